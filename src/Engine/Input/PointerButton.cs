@@ -1,0 +1,8 @@
+namespace RampRush.Engine.Input;
+
+public enum PointerButton
+{
+    Left,
+    Right,
+    Middle,
+}

@@ -1,0 +1,8 @@
+namespace RampRush.Engine.Physics;
+
+public enum BodyKind
+{
+    Dynamic,
+    Kinematic,
+    Static,
+}

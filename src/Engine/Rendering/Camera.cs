@@ -1,0 +1,32 @@
+using RampRush.Engine.Core;
+
+namespace RampRush.Engine.Rendering;
+
+/// <summary>A viewpoint. The first running camera tagged "MainCamera" (or else the first camera) draws the scene.</summary>
+public sealed class Camera : Component
+{
+    /// <summary>Vertical field of view, degrees.</summary>
+    public float FieldOfView { get; set; } = 60f;
+
+    public float NearPlane { get; set; } = 0.1f;
+
+    public float FarPlane { get; set; } = 1500f;
+
+    public Color Background { get; set; } = new(0.4f, 0.6f, 0.9f);
+
+    /// <summary>The camera that draws the active scene, or null.</summary>
+    public static Camera? Main
+    {
+        get
+        {
+            if (!GameRuntime.HasCurrent)
+            {
+                return null;
+            }
+
+            var scene = GameRuntime.Current.Scenes.ActiveScene;
+            var tagged = scene.FindWithTag("MainCamera")?.GetComponent<Camera>();
+            return tagged is { IsRunning: true } ? tagged : scene.FindComponent<Camera>();
+        }
+    }
+}

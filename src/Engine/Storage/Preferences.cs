@@ -1,0 +1,120 @@
+using System.Text.Json;
+using RampRush.Engine.Logging;
+
+namespace RampRush.Engine.Storage;
+
+/// <summary>
+/// A small key-value store of whole numbers, numbers and strings, kept in prefs.json in the data
+/// directory. Changes stay in memory until <see cref="Save"/>. A broken file is kept aside as
+/// prefs.json.bad with a warning and the store starts empty.
+/// </summary>
+public static class Preferences
+{
+    public const string FileName = "prefs.json";
+
+    private static readonly Lock Gate = new();
+    private static Dictionary<string, JsonElement>? _values;
+
+    public static string FilePath => DataDirectory.Combine(FileName);
+
+    public static bool HasKey(string key)
+    {
+        lock (Gate) { return Values.ContainsKey(key); }
+    }
+
+    public static int GetInt(string key, int fallback = 0)
+    {
+        lock (Gate)
+        {
+            return Values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : fallback;
+        }
+    }
+
+    public static float GetFloat(string key, float fallback = 0f)
+    {
+        lock (Gate)
+        {
+            return Values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.Number ? v.GetSingle() : fallback;
+        }
+    }
+
+    public static string GetString(string key, string fallback = "")
+    {
+        lock (Gate)
+        {
+            return Values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : fallback;
+        }
+    }
+
+    public static void SetInt(string key, int value) => Set(key, JsonSerializer.SerializeToElement(value));
+
+    public static void SetFloat(string key, float value) => Set(key, JsonSerializer.SerializeToElement(value));
+
+    public static void SetString(string key, string value) => Set(key, JsonSerializer.SerializeToElement(value));
+
+    public static void DeleteKey(string key)
+    {
+        lock (Gate) { Values.Remove(key); }
+    }
+
+    public static void DeleteAll()
+    {
+        lock (Gate) { Values.Clear(); }
+    }
+
+    /// <summary>Writes the store to disk atomically; a failure is logged and the values stay in memory.</summary>
+    public static void Save()
+    {
+        lock (Gate)
+        {
+            try
+            {
+                var sorted = new SortedDictionary<string, JsonElement>(Values, StringComparer.Ordinal);
+                AtomicFile.WriteAllText(FilePath, JsonSerializer.Serialize(sorted, new JsonSerializerOptions { WriteIndented = true }));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"The preferences cannot be saved to {FilePath}: {e.Message}");
+            }
+        }
+    }
+
+    /// <summary>Forgets what is in memory; the next read loads the file again (tests, new data directory).</summary>
+    public static void Reload()
+    {
+        lock (Gate) { _values = null; }
+    }
+
+    private static Dictionary<string, JsonElement> Values => _values ??= LoadFile();
+
+    private static void Set(string key, JsonElement value)
+    {
+        lock (Gate) { Values[key] = value; }
+    }
+
+    private static Dictionary<string, JsonElement> LoadFile()
+    {
+        var path = FilePath;
+        if (!File.Exists(path))
+        {
+            return new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+        }
+
+        try
+        {
+            var values = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(File.ReadAllText(path));
+            if (values is not null)
+            {
+                return new Dictionary<string, JsonElement>(values, StringComparer.Ordinal);
+            }
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            _ = e;
+        }
+
+        var kept = AtomicFile.KeepAside(path);
+        Log.Warning($"The preferences file {path} is broken; starting with empty preferences (the old file is kept as {kept ?? "nothing"}).");
+        return new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+    }
+}

@@ -1,0 +1,9 @@
+namespace RampRush.Engine.UI;
+
+public enum FillMethod
+{
+    None,
+    Horizontal,
+    Vertical,
+    Radial,
+}

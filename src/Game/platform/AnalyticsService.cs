@@ -1,0 +1,7 @@
+namespace RampRush.Game.platform;
+
+/// <summary>The process-wide analytics service, which may be absent (null).</summary>
+public static class AnalyticsService
+{
+    public static IAnalyticsService? Instance { get; set; }
+}

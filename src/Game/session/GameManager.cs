@@ -1,0 +1,93 @@
+using RampRush.Engine.Core;
+using RampRush.Engine.Logging;
+using RampRush.Game.gameplay;
+
+namespace RampRush.Game.session;
+
+/// <summary>
+/// What the screens of one run hand to each other and what the gameplay scene's components
+/// share. A plain object, created on first use, never saved; it outlives every scene change.
+/// Reports of objectives done and levels lost go through it to the level controller.
+/// </summary>
+public sealed class GameManager
+{
+    private static GameManager? _instance;
+
+    public bool Initialized;
+    public int CurrentLevel = 1;
+    public int CurrentPlayer = 1;
+    public string? GameStatus;
+    public int Objectives;
+    public bool SessionAd;
+    public int ReviveCount;
+    public int CurrentMode;
+    public int current_env;
+
+    private GameManager()
+    {
+    }
+
+    /// <summary>The single instance; the first read creates it.</summary>
+    public static GameManager Instance => _instance ??= new GameManager();
+
+    /// <summary>Forgets the instance so the next read starts afresh (a new process, in tests).</summary>
+    internal static void ResetForTests() => _instance = null;
+
+    /// <summary>One objective of the current level is done.</summary>
+    public void TaskComplete()
+    {
+        if (Objectives >= 1)
+        {
+            Objectives--;
+        }
+
+        FindController()?.OnLevelCheck(0);
+    }
+
+    /// <summary>The current level is lost; only the first report of an attempt reaches the level controller.</summary>
+    public void GameLoose(int reasonIndex)
+    {
+        if (GameStatus == "Loose")
+        {
+            Log.Warning("Game loose being called multiple times !");
+            return;
+        }
+
+        GameStatus = "Loose";
+        FindController()?.OnLevelCheck(reasonIndex);
+    }
+
+    public void PauseTimer()
+    {
+        var controller = FindController();
+        if (controller is not null)
+        {
+            controller.TimerPaused = true;
+        }
+    }
+
+    public void ResumeTimer()
+    {
+        var controller = FindController();
+        if (controller is not null)
+        {
+            controller.TimerPaused = false;
+        }
+    }
+
+    /// <summary>A hook the virtual store calls after every purchase; it does nothing.</summary>
+    public void UpdateInventory()
+    {
+    }
+
+    /// <summary>The level controller of the scene loaded now, looked up at every call (never cached).</summary>
+    private static QRB_GameController? FindController()
+    {
+        if (!GameRuntime.HasCurrent)
+        {
+            return null;
+        }
+
+        return GameRuntime.Current.FindWithTag("GameController")?.GetComponent<QRB_GameController>();
+    }
+}
