@@ -30,6 +30,7 @@ public sealed class GameRuntime
     private readonly List<Component> _running = [];
     private readonly List<Component> _startQueue = [];
     private readonly List<object> _destroyQueue = [];
+    private readonly List<IFrameSystem> _systems = [];
     private readonly bool _rethrow;
     private bool _runningDirty;
     private float _accumulator;
@@ -48,6 +49,7 @@ public sealed class GameRuntime
         Physics = new PhysicsWorld(this);
         Scenes = new SceneManager(this, options.BackgroundBuildBudgetMs);
         _current = this;
+        AddSystem(new UI.UiInputSystem());
     }
 
     /// <summary>The runtime of this process; the last one created.</summary>
@@ -84,6 +86,12 @@ public sealed class GameRuntime
     /// <summary>Components running now, in the order they started running.</summary>
     public int RunningComponentCount => _running.Count(c => c.IsLive);
 
+    /// <summary>Adds engine-wide per-frame work, run in the order added.</summary>
+    public void AddSystem(IFrameSystem system) => _systems.Add(system);
+
+    public T? GetSystem<T>()
+        where T : class, IFrameSystem => _systems.OfType<T>().FirstOrDefault();
+
     /// <summary>Runs one frame that lasted <paramref name="realSeconds"/> of real time.</summary>
     public void RunFrame(float realSeconds)
     {
@@ -93,6 +101,10 @@ public sealed class GameRuntime
             Clock.Advance(realSeconds);
             Scenes.ProcessBackgroundLoads();
             RunStarts();
+            foreach (var system in _systems)
+            {
+                Guard(() => system.BeforeUpdate(this), system.GetType().Name);
+            }
 
             if (Clock.DeltaTime > 0f)
             {
@@ -116,6 +128,10 @@ public sealed class GameRuntime
             ForEachRunning(static c => c.OnUpdate(), nameof(Component.OnUpdate));
             Guard(() => Scheduler.Tick(Clock), "timed sequence");
             ForEachRunning(static c => c.OnLateUpdate(), nameof(Component.OnLateUpdate));
+            foreach (var system in _systems)
+            {
+                Guard(() => system.AfterLateUpdate(this), system.GetType().Name);
+            }
 
             FlushDestroyQueue();
             Scenes.ProcessPendingBlockingLoad();
@@ -155,6 +171,16 @@ public sealed class GameRuntime
 
     /// <summary>Finds the first active object with this tag in the active scene.</summary>
     public SceneObject? FindWithTag(string tag) => Scenes.ActiveScene.FindWithTag(tag);
+
+    /// <summary>Every live scene: the active one, then the persistent one.</summary>
+    public IEnumerable<Scene> LiveScenes
+    {
+        get
+        {
+            yield return Scenes.ActiveScene;
+            yield return Scenes.PersistentScene;
+        }
+    }
 
     /// <summary>Finds the first active object with this name (or path) in the active scene.</summary>
     public SceneObject? Find(string nameOrPath) => Scenes.ActiveScene.Find(nameOrPath);

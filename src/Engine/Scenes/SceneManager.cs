@@ -24,7 +24,14 @@ public sealed class SceneManager
         _runtime = runtime;
         _budgetMs = budgetMs;
         ActiveScene = new Scene(runtime, "Empty", -1) { IsLive = true };
+        PersistentScene = new Scene(runtime, "Persistent", -1) { IsLive = true };
     }
+
+    /// <summary>
+    /// A live scene that is never unloaded: process-wide overlays (the ad network's panels) live
+    /// here. Finding by tag or name searches only the active scene.
+    /// </summary>
+    public Scene PersistentScene { get; }
 
     /// <summary>Raised after a new scene became active (its objects are enabled, not started yet).</summary>
     public event Action<Scene>? Activated;
