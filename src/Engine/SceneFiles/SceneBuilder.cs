@@ -279,7 +279,10 @@ public sealed class SceneBuilder
         var type = ComponentRegistry.Find(typeName);
         if (type is null)
         {
-            Problems.Add(new SceneProblem(file, path + ".type", $"Unknown component class \"{typeName}\"."));
+            var candidates = ComponentRegistry.Candidates(typeName);
+            Problems.Add(new SceneProblem(file, path + ".type", candidates.Count > 0
+                ? $"The component class \"{typeName}\" is ambiguous; use one of: {string.Join(", ", candidates.Select(t => t.FullName))}."
+                : $"Unknown component class \"{typeName}\"."));
             return;
         }
 
