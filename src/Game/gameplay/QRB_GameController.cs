@@ -84,6 +84,9 @@ public sealed class QRB_GameController : Component
     internal bool isskipping;
     internal int current_radio_bg;
 
+    /// <summary>How the native advert panel on <see cref="natad"/> is closed (tests watch it here).</summary>
+    internal Action<NativeAdPanel> closeNativeAd = static panel => panel.Close();
+
     private IAdService? _subscribedAds;
     private bool _videoPending;
 
@@ -630,7 +633,7 @@ public sealed class QRB_GameController : Component
         else if (save.LevleReward[k])
         {
             Game_Elements.LevelComplete?.SetActive(true);
-            natad?.GetComponent<NativeAdPanel>()?.Close();
+            CloseNativeAd();
         }
         else
         {
@@ -706,7 +709,7 @@ public sealed class QRB_GameController : Component
     {
         Runtime.Clock.TimeScale = 1f;
         Runtime.Audio.SetPaused(false);
-        natad?.GetComponent<NativeAdPanel>()?.Close();
+        CloseNativeAd();
     }
 
     /// <summary>Plays the same level again, behind the loading panel.</summary>
@@ -897,6 +900,14 @@ public sealed class QRB_GameController : Component
 
         Game_Elements.LevelComplete?.SetActive(true);
         QRB_SaveLoad.SaveProgress();
+    }
+
+    private void CloseNativeAd()
+    {
+        if (natad?.GetComponent<NativeAdPanel>() is { } panel)
+        {
+            closeNativeAd(panel);
+        }
     }
 
     private static bool HasFlag(int index) => index >= 0 && index < Progress.LevleReward.Length;
