@@ -162,8 +162,8 @@ public sealed class NavigationTests
 
         Assert.True(f.Get("Canvas/LoadingScreen").ActiveSelf);
         Assert.Equal(["HideBanner"], f.Ads.Calls);
-        // The wait counts from the first frame after the press: thirty frames of 0.1 s.
-        f.Frames(30);
+        // The wait counts from the first frame after the press: the thirtieth frame of 0.1 s ends it.
+        f.Frames(29);
         Assert.Null(controller.@async);
         Assert.Equal("GamePlay", f.ActiveSceneName);
         f.Frames(1);
