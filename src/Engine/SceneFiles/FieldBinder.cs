@@ -169,7 +169,8 @@ internal sealed class FieldBinder(Scene scene, List<SceneProblem> problems)
         {
             if (node is JsonValue v && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue<double>(out var d))
             {
-                result = type == typeof(float) ? (float)d : d;
+                // Boxed as the field's own type: a float field refuses a boxed double.
+                result = type == typeof(float) ? (object)(float)d : d;
                 return true;
             }
 
