@@ -233,7 +233,7 @@ public sealed class QRB_LevelSelection : Component
             button.Interactable = true;
         }
 
-        var caption = mode.GetComponentInChildren<UiText>();
+        var caption = mode.GetComponentInChildren<UiText>(includeInactive: true);
         if (caption is not null)
         {
             caption.Enabled = false;

@@ -62,9 +62,15 @@ internal sealed class GameHost : IDisposable
     /// <summary>Loads a shipped scene and runs its first frame.</summary>
     public void Open(Scenes scene)
     {
+        Load(scene);
+        Runtime.RunFrame(Frame);
+    }
+
+    /// <summary>Loads a shipped scene without running a frame: its screens have not started yet.</summary>
+    public void Load(Scenes scene)
+    {
         Runtime.Scenes.Load(scene.ToString());
         Assert.Equal(scene.ToString(), ActiveSceneName);
-        Runtime.RunFrame(Frame);
     }
 
     public void Frames(int count) => Runtime.RunFrames(count, Frame);
