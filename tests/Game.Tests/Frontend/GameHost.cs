@@ -75,6 +75,24 @@ internal sealed class GameHost : IDisposable
 
     public void Frames(int count) => Runtime.RunFrames(count, Frame);
 
+    /// <summary>
+    /// Runs frames until the named scene is active. A background load reads its file on a worker
+    /// thread, so the frames give that thread a moment; the limit only stops a load that never ends.
+    /// </summary>
+    public bool RunUntilScene(string name, int maxFrames = 5000)
+    {
+        for (var i = 0; i < maxFrames && ActiveSceneName != name; i++)
+        {
+            Runtime.RunFrame(Frame);
+            if (ActiveSceneName != name)
+            {
+                Thread.Sleep(1);
+            }
+        }
+
+        return ActiveSceneName == name;
+    }
+
     public T Controller<T>()
         where T : class => Runtime.Scenes.ActiveScene.FindComponent<T>(includeInactive: true) ?? throw new InvalidOperationException($"No {typeof(T).Name} in {ActiveSceneName}.");
 

@@ -351,7 +351,7 @@ public class MainMenuTests
         Assert.Equal("LevelSelection", menu.PendingLoad!.SceneName);
         Assert.Contains("main_menu_closed|main_menu_closed|closed", host.Analytics.Events);
 
-        Assert.True(host.Runtime.RunUntil(() => host.ActiveSceneName == "LevelSelection", GameHost.Frame, 600));
+        Assert.True(host.RunUntilScene("LevelSelection"));
     }
 
     [Fact]
