@@ -169,7 +169,7 @@ internal sealed class FieldBinder(Scene scene, List<SceneProblem> problems)
         {
             if (node is JsonValue v && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue<double>(out var d))
             {
-                result = type == typeof(float) ? (float)d : d;
+                result = type == typeof(float) ? (object)(float)d : d;
                 return true;
             }
 

@@ -16,12 +16,19 @@ public sealed class SplashProgressBar : Component
     public UiText? Label;
 
     private float _elapsed;
+    private bool _counting;
 
     protected override void OnStart() => Show();
 
     protected override void OnUpdate()
     {
-        _elapsed += Runtime.Clock.DeltaTime;
+        // The splash wait counts from the frame after its start; so does the bar.
+        if (_counting)
+        {
+            _elapsed += Runtime.Clock.DeltaTime;
+        }
+
+        _counting = true;
         Show();
     }
 
