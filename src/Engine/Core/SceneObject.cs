@@ -84,12 +84,37 @@ public sealed class SceneObject
         return null;
     }
 
-    /// <summary>A descendant by relative path ("Body/Wheel1"), active or not, or null.</summary>
-    public SceneObject? Find(string relativePath)
+    /// <summary>A descendant by relative path ("Body/Wheel1"), active or not, or null. Empty segments are skipped.</summary>
+    public SceneObject? Find(string relativePath) => FindBelow(relativePath.AsSpan());
+
+    /// <summary>A direct child whose name equals <paramref name="name"/>, or null.</summary>
+    internal SceneObject? FindChild(ReadOnlySpan<char> name)
+    {
+        foreach (var c in _children)
+        {
+            if (name.SequenceEqual(c.Name))
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Walks a slash-separated path down from this object without allocating.</summary>
+    internal SceneObject? FindBelow(ReadOnlySpan<char> path)
     {
         var current = this;
-        foreach (var part in relativePath.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        while (path.Length > 0)
         {
+            var slash = path.IndexOf('/');
+            var part = slash < 0 ? path : path[..slash];
+            path = slash < 0 ? [] : path[(slash + 1)..];
+            if (part.IsEmpty)
+            {
+                continue;
+            }
+
             current = current.FindChild(part);
             if (current is null)
             {
