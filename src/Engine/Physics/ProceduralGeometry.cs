@@ -6,32 +6,30 @@ namespace RampRush.Engine.Physics;
 /// <summary>
 /// Builds the procedural shapes shared by drawing and collision, so that what the player sees is
 /// what the car drives on. Local axes: +Y up, +Z forward (the driving direction of ramps, pipes
-/// and loops), X across.
+/// and loops), X across. Triangles are counter-clockwise seen from outside the solid.
 /// </summary>
 /// <remarks>
+/// Every shape but the loop and the plane fills the box of <c>size</c> centred on the origin:
 /// <list type="bullet">
-/// <item>Box, Sphere, Cylinder, CarBody: centred on the origin, filling <c>size</c> (cylinder axis along Y).</item>
+/// <item>Box; Sphere (an ellipsoid); Cylinder (axis Y); CarBody (nose towards +Z).</item>
+/// <item>Wedge: a straight ramp rising from its front edge (−Z, bottom) to its back edge (+Z, top).</item>
+/// <item>CurvedRamp: a kicker whose surface starts flat at −Z and curves up to a slope of <c>angle</c>
+/// degrees at +Z (the curve is stretched to fill the box); QuarterPipe: the same curve up to vertical.</item>
 /// <item>Plane: a floor of size.X × size.Z at y = 0, facing up.</item>
-/// <item>Wedge: a ramp on y = 0 over x ∈ ±size.X/2, z ∈ ±size.Z/2, rising towards +Z to size.Y
-/// (slope angle atan(size.Y / size.Z)).</item>
-/// <item>QuarterPipe and CurvedRamp: a concave arc of <c>radius</c> over <c>angle</c> degrees that starts
-/// flat at the origin and bends up towards +Z, solid down to y = 0, size.X wide.</item>
-/// <item>Loop: a ribbon size.X wide on a circle of <c>radius</c>, entered at the origin driving +Z. The ribbon
-/// shifts sideways by its width over a full turn, and is turned so that a car driving straight
-/// follows it round and leaves it parallel to where it came in (see <see cref="LoopExit"/>).</item>
+/// <item>Loop: a vertical loop around the X axis through the origin, riding surface of <c>radius</c>
+/// facing inwards (bottom at y = −radius, entered going +Z), track size.X wide and size.Y thick,
+/// over <c>angle</c> degrees, shifted sideways (towards +X) by 1.15 × its width per turn so that its exit
+/// runs beside its entry. A car follows it round without steering when it meets it turned by
+/// <see cref="LoopLean"/>: place the loop turned by −LoopLean about Y (see <see cref="LoopEntry"/>).</item>
 /// </list>
-/// Curved pieces have a skin <see cref="SkinThickness"/> thick, so they are closed solids.
 /// </remarks>
 public static class ProceduralGeometry
 {
-    public const float SkinThickness = 0.3f;
-
     /// <summary>Builds the shape; sizes and radii are clamped to small positive values, segments to at least 3.</summary>
     public static ProceduralMesh Build(MeshShape shape, Vector3 size, float radius = 1f, float angle = 90f, int segments = 16)
     {
         size = Vector3.Max(size, new Vector3(1e-3f));
-        radius = MathF.Max(radius, 1e-3f);
-        segments = Math.Clamp(segments, 3, 512);
+        segments = Math.Clamp(segments, 3, 128);
         var b = new Builder();
         switch (shape)
         {
@@ -51,11 +49,13 @@ public static class ProceduralGeometry
                 AddSphere(b, size, segments);
                 break;
             case MeshShape.QuarterPipe:
+                AddCurve(b, size, 90f, segments);
+                break;
             case MeshShape.CurvedRamp:
-                AddArcSolid(b, size.X, radius, Math.Clamp(angle, 1f, 90f), segments);
+                AddCurve(b, size, Math.Clamp(angle, 5f, 89f), segments);
                 break;
             case MeshShape.Loop:
-                AddLoop(b, size.X, radius, Math.Clamp(angle, 1f, 360f), segments);
+                AddLoop(b, size, radius, angle, segments);
                 break;
             case MeshShape.CarBody:
                 AddCarBody(b, size);
@@ -83,17 +83,6 @@ public static class ProceduralGeometry
         return [.. points];
     }
 
-    /// <summary>Sideways tilt of a loop (radians): the heading, relative to the ribbon, of a car that follows it round.</summary>
-    public static float LoopLean(float width, float radius) => MathF.Atan(width / (2f * MathF.PI * MathF.Max(radius, 1e-3f)));
-
-    /// <summary>Where (local) a car that entered a loop at the origin driving +Z is when it is back on the ground.</summary>
-    public static Vector3 LoopExit(Vector3 size, float radius, float angle = 360f)
-    {
-        var shift = size.X * Math.Clamp(angle, 1f, 360f) / 360f;
-        var lean = LoopLean(size.X, radius);
-        return new Vector3(shift * MathF.Cos(lean), 0f, shift * MathF.Sin(lean));
-    }
-
     private static void AddBox(Builder b, Vector3 c, Vector3 size)
     {
         var h = size / 2;
@@ -108,13 +97,13 @@ public static class ProceduralGeometry
 
     private static void AddWedge(Builder b, Vector3 s)
     {
-        float x = s.X / 2, z = s.Z / 2, y = s.Y;
+        var h = s / 2;
         var slope = Vector3.Normalize(new Vector3(0, s.Z, -s.Y));
-        b.Quad(new(-x, 0, -z), new(-x, y, z), new(x, y, z), new(x, 0, -z), slope);
-        b.Quad(new(-x, 0, -z), new(x, 0, -z), new(x, 0, z), new(-x, 0, z), -Vector3.UnitY);
-        b.Quad(new(-x, 0, z), new(x, 0, z), new(x, y, z), new(-x, y, z), Vector3.UnitZ);
-        b.Tri(new(x, 0, -z), new(x, y, z), new(x, 0, z), Vector3.UnitX);
-        b.Tri(new(-x, 0, -z), new(-x, 0, z), new(-x, y, z), -Vector3.UnitX);
+        b.Quad(new(-h.X, -h.Y, -h.Z), new(-h.X, h.Y, h.Z), new(h.X, h.Y, h.Z), new(h.X, -h.Y, -h.Z), slope);
+        b.Quad(new(-h.X, -h.Y, -h.Z), new(h.X, -h.Y, -h.Z), new(h.X, -h.Y, h.Z), new(-h.X, -h.Y, h.Z), -Vector3.UnitY);
+        b.Quad(new(-h.X, -h.Y, h.Z), new(h.X, -h.Y, h.Z), new(h.X, h.Y, h.Z), new(-h.X, h.Y, h.Z), Vector3.UnitZ);
+        b.Tri(new(h.X, -h.Y, -h.Z), new(h.X, h.Y, h.Z), new(h.X, -h.Y, h.Z), Vector3.UnitX);
+        b.Tri(new(-h.X, -h.Y, -h.Z), new(-h.X, -h.Y, h.Z), new(-h.X, h.Y, h.Z), -Vector3.UnitX);
     }
 
     private static void AddCylinder(Builder b, Vector3 s, int segments)
@@ -168,72 +157,99 @@ public static class ProceduralGeometry
         }
     }
 
-    private static void AddArcSolid(Builder b, float width, float radius, float angleDeg, int segments)
+    private static void AddCurve(Builder b, Vector3 size, float angleDeg, int segments)
     {
-        float x = width / 2, t = SkinThickness;
+        var h = size / 2;
         var a = angleDeg * MathF.PI / 180f;
-        var arc = new Vector2[segments + 1];
-        for (var i = 0; i <= segments; i++)
+        var sz = size.Z / MathF.Sin(a);
+        var sy = size.Y / (1f - MathF.Cos(a));
+        var corner = new Vector2(h.Z, -h.Y);
+        static Vector3 At(float x, Vector2 zy) => new(x, zy.Y, zy.X);
+        Vector2 Point(float t) => new(-h.Z + sz * MathF.Sin(t), -h.Y + sy * (1f - MathF.Cos(t)));
+
+        // The unit circle's inward normal (−sin, cos) through the inverse of the stretch.
+        Vector3 Normal(float t)
         {
-            var th = a * i / segments;
-            arc[i] = new Vector2(radius * MathF.Sin(th), radius * (1f - MathF.Cos(th)));
+            var n = Vector2.Normalize(new Vector2(-MathF.Sin(t) / sz, MathF.Cos(t) / sy));
+            return new Vector3(0, n.Y, n.X);
         }
 
-        var top = arc[segments].Y;
-        var back = arc[segments].X + t;
-        static Vector3 At(float x, Vector2 zy) => new(x, zy.Y, zy.X);
-
-        // Ride surface: normals towards the arc's centre.
         for (var i = 0; i < segments; i++)
         {
-            var th0 = a * i / segments;
-            var th1 = a * (i + 1) / segments;
-            var n0 = new Vector3(0, MathF.Cos(th0), -MathF.Sin(th0));
-            var n1 = new Vector3(0, MathF.Cos(th1), -MathF.Sin(th1));
-            b.QuadSmooth(At(-x, arc[i]), At(-x, arc[i + 1]), At(x, arc[i + 1]), At(x, arc[i]), n0, n1, n1, n0);
+            float t0 = a * i / segments, t1 = a * (i + 1) / segments;
+            Vector2 q0 = Point(t0), q1 = Point(t1);
+            Vector3 n0 = Normal(t0), n1 = Normal(t1);
+            b.QuadSmooth(At(-h.X, q0), At(h.X, q0), At(h.X, q1), At(-h.X, q1), n0, n0, n1, n1);
+
+            // Sides: a fan from the bottom back corner sees the whole curve.
+            b.Tri(At(h.X, corner), At(h.X, q0), At(h.X, q1), Vector3.UnitX);
+            b.Tri(At(-h.X, corner), At(-h.X, q0), At(-h.X, q1), -Vector3.UnitX);
         }
 
-        var topBack = new Vector2(back, top);
-        var bottomBack = new Vector2(back, 0f);
-        b.Quad(At(-x, arc[segments]), At(-x, topBack), At(x, topBack), At(x, arc[segments]), Vector3.UnitY);
-        b.Quad(At(-x, bottomBack), At(x, bottomBack), At(x, topBack), At(-x, topBack), Vector3.UnitZ);
-        b.Quad(At(-x, arc[0]), At(x, arc[0]), At(x, bottomBack), At(-x, bottomBack), -Vector3.UnitY);
-
-        // Side walls: a fan from the bottom back corner covers the cross-section.
-        var ring = new List<Vector2>(arc) { topBack };
-        for (var i = 0; i < ring.Count - 1; i++)
-        {
-            b.Tri(At(x, bottomBack), At(x, ring[i]), At(x, ring[i + 1]), Vector3.UnitX);
-            b.Tri(At(-x, bottomBack), At(-x, ring[i]), At(-x, ring[i + 1]), -Vector3.UnitX);
-        }
+        b.Quad(new(-h.X, -h.Y, -h.Z), new(h.X, -h.Y, -h.Z), new(h.X, -h.Y, h.Z), new(-h.X, -h.Y, h.Z), -Vector3.UnitY);
+        b.Quad(new(-h.X, -h.Y, h.Z), new(h.X, -h.Y, h.Z), new(h.X, h.Y, h.Z), new(-h.X, h.Y, h.Z), Vector3.UnitZ);
     }
 
-    private static void AddLoop(Builder b, float width, float radius, float angleDeg, int segments)
-    {
-        var a = angleDeg * MathF.PI / 180f;
-        var lean = LoopLean(width, radius);
-        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -lean);
-        float hw = width / 2, t = SkinThickness;
-        Vector3 Point(float th, float side, float r)
-        {
-            var shift = width * th / (2f * MathF.PI);
-            var p = new Vector3(shift + side * hw, radius - r * MathF.Cos(th), r * MathF.Sin(th));
-            return Vector3.Transform(p, turn);
-        }
+    /// <summary>Sideways shift of a loop's track over its arc.</summary>
+    public static float LoopShift(Vector3 size, float angle = 360f) => size.X * 1.15f * (ClampLoopAngle(angle) / 360f);
 
-        Vector3 Inward(float th) => Vector3.Transform(new Vector3(0, MathF.Cos(th), -MathF.Sin(th)), turn);
-        var sideNormal = Vector3.Transform(Vector3.UnitX, turn);
-        for (var i = 0; i < segments; i++)
+    /// <summary>
+    /// The heading (radians, about Y) relative to the loop at which a car, driving straight, follows
+    /// the shifting track round: the loop is placed turned by minus this angle about Y.
+    /// </summary>
+    public static float LoopLean(Vector3 size, float radius, float angle = 360f)
+    {
+        var arc = ClampLoopAngle(angle) * MathF.PI / 180f;
+        return MathF.Atan(LoopShift(size, angle) / (MathF.Max(radius, 0.5f) * arc));
+    }
+
+    /// <summary>Where the track starts (centre of its bottom edge, on the riding surface), in the loop's own space.</summary>
+    public static Vector3 LoopEntry(Vector3 size, float radius, float angle = 360f) =>
+        new(-LoopShift(size, angle) / 2f, -MathF.Max(radius, 0.5f), 0f);
+
+    /// <summary>Where the track ends, in the loop's own space (for a full turn: beside the entry).</summary>
+    public static Vector3 LoopExit(Vector3 size, float radius, float angle = 360f)
+    {
+        var t = ClampLoopAngle(angle) * MathF.PI / 180f;
+        var r = MathF.Max(radius, 0.5f);
+        return new(LoopShift(size, angle) / 2f, -r * MathF.Cos(t), r * MathF.Sin(t));
+    }
+
+    private static float ClampLoopAngle(float angle) => Math.Clamp(angle, 10f, 720f);
+
+    private static void AddLoop(Builder b, Vector3 size, float radius, float angleDeg, int segments)
+    {
+        radius = MathF.Max(radius, 0.5f);
+        angleDeg = ClampLoopAngle(angleDeg);
+        var width = size.X;
+        var thickness = MathF.Max(size.Y, 0.05f);
+        var arc = angleDeg * MathF.PI / 180f;
+        var steps = Math.Max(8, (int)MathF.Ceiling(segments * angleDeg / 360f));
+        var shift = LoopShift(size, angleDeg);
+        var outer = radius + thickness;
+        var hw = new Vector3(width / 2f, 0, 0);
+        static Vector3 Ring(float t, float r) => new(0, -r * MathF.Cos(t), r * MathF.Sin(t));
+        Vector3 Offset(int i) => new((shift * i / steps) - (shift / 2f), 0, 0);
+        for (var i = 0; i < steps; i++)
         {
-            var th0 = a * i / segments;
-            var th1 = a * (i + 1) / segments;
-            var n0 = Inward(th0);
-            var n1 = Inward(th1);
-            float ri = radius, ro = radius + t;
-            b.QuadSmooth(Point(th0, -1, ri), Point(th1, -1, ri), Point(th1, 1, ri), Point(th0, 1, ri), n0, n1, n1, n0);
-            b.QuadSmooth(Point(th0, -1, ro), Point(th0, 1, ro), Point(th1, 1, ro), Point(th1, -1, ro), -n0, -n0, -n1, -n1);
-            b.Quad(Point(th0, 1, ri), Point(th1, 1, ri), Point(th1, 1, ro), Point(th0, 1, ro), sideNormal);
-            b.Quad(Point(th0, -1, ri), Point(th0, -1, ro), Point(th1, -1, ro), Point(th1, -1, ri), -sideNormal);
+            float t0 = arc * i / steps, t1 = arc * (i + 1) / steps;
+            Vector3 in0 = Ring(t0, radius) + Offset(i), in1 = Ring(t1, radius) + Offset(i + 1);
+            Vector3 out0 = Ring(t0, outer) + Offset(i), out1 = Ring(t1, outer) + Offset(i + 1);
+            var n0 = -Vector3.Normalize(Ring(t0, 1f));
+            var n1 = -Vector3.Normalize(Ring(t1, 1f));
+            b.QuadSmooth(in0 - hw, in0 + hw, in1 + hw, in1 - hw, n0, n0, n1, n1);
+            b.QuadSmooth(out0 - hw, out0 + hw, out1 + hw, out1 - hw, -n0, -n0, -n1, -n1);
+            b.Quad(in0 - hw, in1 - hw, out1 - hw, out0 - hw, -Vector3.UnitX);
+            b.Quad(in0 + hw, in1 + hw, out1 + hw, out0 + hw, Vector3.UnitX);
+            if (i == 0)
+            {
+                b.Quad(in0 - hw, in0 + hw, out0 + hw, out0 - hw, -Vector3.Normalize(in1 - in0));
+            }
+
+            if (i == steps - 1)
+            {
+                b.Quad(in1 - hw, in1 + hw, out1 + hw, out1 - hw, Vector3.Normalize(in1 - in0));
+            }
         }
     }
 

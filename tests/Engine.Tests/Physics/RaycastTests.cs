@@ -130,9 +130,9 @@ public class RaycastTests
         Assert.True(f.Physics.Raycast(new Vector3(0, 5, 10), -Vector3.UnitY, 10, out var mid));
         Assert.True(f.Physics.Raycast(new Vector3(0, 5, 13), -Vector3.UnitY, 10, out var high));
 
-        // The slope rises 2 over 8: 1 m high at the centre, 1.75 m at 3 m further.
-        Assert.Equal(4f, mid.Distance, 2);
-        Assert.Equal(5f - 1.75f, high.Distance, 2);
+        // The wedge fills y from −1 to 1 and rises 2 over 8: at its centre the slope is at 0, 3 m further at 0.75.
+        Assert.Equal(5f, mid.Distance, 2);
+        Assert.Equal(5f - 0.75f, high.Distance, 2);
     }
 
     [Fact]
@@ -142,15 +142,16 @@ public class RaycastTests
         var pipe = PhysicsFixture.Make("Pipe", Vector3.Zero);
         var mc = pipe.AddComponent<MeshCollider>();
         mc.Shape = MeshShape.QuarterPipe;
-        mc.Size = new Vector3(6, 1, 1);
-        mc.Radius = 5f;
-        mc.Angle = 90f;
+        mc.Size = new Vector3(6, 5, 5);
         mc.Segments = 64;
 
-        // From the arc's centre (0, 5, 0) every direction towards the pipe meets it about 5 m away.
-        var dir = Vector3.Normalize(new Vector3(0, -1, 1));
-        Assert.True(f.Physics.Raycast(new Vector3(0, 5, 0), dir, 10f, out var hit));
-        Assert.Equal(5f, hit.Distance, 1);
+        // A 5 × 5 pipe is a quarter circle of radius 5 about (z −2.5, y 2.5): every ray from there meets it 5 m away.
+        var centre = new Vector3(0, 2.5f, -2.5f);
+        foreach (var dir in new[] { Vector3.Normalize(new Vector3(0, -1, 0.2f)), Vector3.Normalize(new Vector3(0, -1, 1)), Vector3.Normalize(new Vector3(0, -0.3f, 1)) })
+        {
+            Assert.True(f.Physics.Raycast(centre, dir, 10f, out var hit));
+            Assert.Equal(5f, hit.Distance, 1);
+        }
     }
 
     [Fact]
