@@ -71,8 +71,8 @@ public sealed class VehicleController : Component
     /// <summary>Driving force at the wheels at low speed, N.</summary>
     public float EngineForce { get; set; } = 9000f;
 
-    /// <summary>Engine force factor over speed, sampled evenly from standstill to top speed (the last value at top speed).</summary>
-    public float[] EngineCurve { get; set; } = [1f, 1f, 0.95f, 0.85f, 0.72f, 0.55f, 0.35f, 0f];
+    /// <summary>Engine force factor over speed, sampled evenly from standstill to top speed (the last value just below it; none at or above it).</summary>
+    public float[] EngineCurve { get; set; } = [1f, 1f, 0.95f, 0.88f, 0.8f, 0.7f, 0.6f, 0.5f];
 
     /// <summary>Share of the engine force on the front wheels (0 rear drive, 1 front drive).</summary>
     public float FrontDriveShare { get; set; } = 0.4f;
@@ -163,13 +163,13 @@ public sealed class VehicleController : Component
     // ---- air ----
 
     /// <summary>Pitch and roll acceleration from the controls in the air, rad/s².</summary>
-    public float AirControl { get; set; } = 2.5f;
+    public float AirControl { get; set; } = 1.2f;
 
     /// <summary>How fast pitch and roll spin dies out in the air, 1/s.</summary>
-    public float AirDamping { get; set; } = 1.5f;
+    public float AirDamping { get; set; } = 2f;
 
     /// <summary>How strongly the car turns upright in the air, 1/s².</summary>
-    public float AirLeveling { get; set; } = 2f;
+    public float AirLeveling { get; set; } = 4f;
 
     // ---- sound ----
 
@@ -439,9 +439,12 @@ public sealed class VehicleController : Component
 
             if (_grounded[i])
             {
+                // The bump stop only pushes while the spring is being compressed: it soaks up hard
+                // landings instead of throwing the car back into the air.
+                var speed = (_compression[i] - previous) / dt;
                 var bump = MathF.Max(0f, _compression[i] - SuspensionTravel * 0.7f);
-                var force = SpringStrength * _compression[i] + BumpStopStrength * bump * bump
-                    + DamperStrength * (_compression[i] - previous) / dt;
+                var force = SpringStrength * _compression[i] + DamperStrength * speed
+                    + (speed > 0f ? BumpStopStrength * bump * bump : 0f);
                 _load[i] = MathF.Max(0f, force);
             }
         }
