@@ -32,6 +32,7 @@ public sealed class PhysicsWorld
     private Dictionary<long, PairInfo> _contactPairs = [];
     private Dictionary<long, PairInfo> _contactPairsNext = [];
     private readonly List<long> _events = [];
+    private readonly List<long> _forget = [];
     private readonly List<PairInfo> _eventInfos = [];
     private int _nextId = 1;
     private bool _stepping;
@@ -498,26 +499,27 @@ public sealed class PhysicsWorld
 
     private void RemoveMatching(Dictionary<long, PairInfo> pairs, int id)
     {
+        // Its own scratch list: this runs from callbacks while the event list is being dispatched.
         if (pairs.Count == 0)
         {
             return;
         }
 
-        _events.Clear();
+        _forget.Clear();
         foreach (var k in pairs.Keys)
         {
             if ((int)(k >> 32) == id || (int)k == id)
             {
-                _events.Add(k);
+                _forget.Add(k);
             }
         }
 
-        foreach (var k in _events)
+        foreach (var k in _forget)
         {
             pairs.Remove(k);
         }
 
-        _events.Clear();
+        _forget.Clear();
     }
 
     // ---- stepping ----
@@ -723,11 +725,10 @@ public sealed class PhysicsWorld
 
             var ownerA = info.A.Entry.Owner;
             var ownerB = info.B.Entry.Owner;
-            Runtime.DispatchContactBegan(ownerA, new Contact(info.B, info.B.Entry.Component, info.Point, -info.Normal));
-            if (info.B.Entry is not null && info.A.Entry is not null)
-            {
-                Runtime.DispatchContactBegan(ownerB, new Contact(info.A, info.A.Entry.Component, info.Point, info.Normal));
-            }
+            var bodyA = info.A.Entry.Component;
+            var bodyB = info.B.Entry.Component;
+            Runtime.DispatchContactBegan(ownerA, new Contact(info.B, bodyB, info.Point, -info.Normal));
+            Runtime.DispatchContactBegan(ownerB, new Contact(info.A, bodyA, info.Point, info.Normal));
         }
 
         _events.Clear();
@@ -764,18 +765,17 @@ public sealed class PhysicsWorld
             return;
         }
 
-        Send(trigger, other, entered);
-        if (trigger.Entry is not null && other.Entry is not null)
-        {
-            Send(other, trigger, entered);
-        }
+        // Both sides hear of it, even when the first one's callback switches something off.
+        var triggerBody = trigger.Entry.Component?.Object;
+        var otherBody = other.Entry.Component?.Object;
+        Send(trigger, triggerBody, other, entered);
+        Send(other, otherBody, trigger, entered);
     }
 
-    private void Send(Collider self, Collider other, bool entered)
+    private void Send(Collider self, SceneObject? bodyOwner, Collider other, bool entered)
     {
         var target = self.Object;
         Dispatch(target, other, entered);
-        var bodyOwner = self.Entry?.Component?.Object;
         if (bodyOwner is not null && bodyOwner != target)
         {
             Dispatch(bodyOwner, other, entered);

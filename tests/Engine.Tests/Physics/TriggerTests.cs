@@ -144,4 +144,30 @@ public class TriggerTests
 
         Assert.Equal(["Ground contact Ball [Player] body=Ball", "Ball contact Ground [Ground] body=none"], log);
     }
+
+    [Fact]
+    public void Pickups_that_switch_themselves_off_when_entered_in_the_same_step_all_report()
+    {
+        var f = new PhysicsFixture();
+        var log = new List<string>();
+        foreach (var name in new[] { "Coin1", "Coin2", "Coin3" })
+        {
+            var coin = PhysicsFixture.StaticBox(name, Vector3.Zero, new Vector3(2, 2, 2), "Coin");
+            coin.GetComponent<BoxCollider>()!.IsTrigger = true;
+            coin.AddComponent<VanishOnEnter>();
+        }
+
+        var (ball, rb) = PhysicsFixture.DynamicBall("Ball", Vector3.Zero, tag: "Player");
+        rb.UseGravity = false;
+        ball.AddComponent<TriggerRecorder>().Log = log;
+        f.Run(3);
+
+        Assert.Equal(["Ball enter Coin1 [Coin]", "Ball enter Coin2 [Coin]", "Ball enter Coin3 [Coin]"], log);
+        Assert.All(new[] { "Coin1", "Coin2", "Coin3" }, n => Assert.Null(f.Runtime.Find(n)));
+    }
+
+    private sealed class VanishOnEnter : RampRush.Engine.Core.Component
+    {
+        protected internal override void OnTriggerEntered(Collider other) => Object.SetActive(false);
+    }
 }
