@@ -374,13 +374,12 @@ public sealed class PhysicsWorld
     private void BuildBody(RigidBody rb)
     {
         var entry = rb.Entry;
-        Vector3 keepVelocity = rb.StoredVelocity, keepAngular = rb.StoredAngularVelocity;
         if (entry is not null)
         {
-            keepVelocity = entry.Body.Velocity.ToNumerics();
-            keepAngular = entry.Body.AngularVelocity.ToNumerics();
             RemoveEntry(entry);
         }
+
+        Vector3 keepVelocity = rb.StoredVelocity, keepAngular = rb.StoredAngularVelocity;
 
         var body = _world.CreateRigidBody();
         entry = new BodyEntry(_nextId++, rb.Object, body, rb, null);
@@ -482,8 +481,12 @@ public sealed class PhysicsWorld
         entry.Colliders.Clear();
         if (entry.Component is { } rb)
         {
-            rb.StoredVelocity = entry.Kind == BodyKind.Dynamic ? entry.Body.Velocity.ToNumerics() : Vector3.Zero;
-            rb.StoredAngularVelocity = entry.Kind == BodyKind.Dynamic ? entry.Body.AngularVelocity.ToNumerics() : Vector3.Zero;
+            if (entry.Body.MotionType == MotionType.Dynamic)
+            {
+                rb.StoredVelocity = entry.Body.Velocity.ToNumerics();
+                rb.StoredAngularVelocity = entry.Body.AngularVelocity.ToNumerics();
+            }
+
             rb.Entry = null;
         }
 

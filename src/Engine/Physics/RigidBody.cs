@@ -9,6 +9,8 @@ namespace RampRush.Engine.Physics;
 /// drag are in 1/s and applied every physics step as a damping of velocity (factor e^(−drag·dt)).
 /// A dynamic body is moved by the simulation and written back to its object every step; a
 /// kinematic body follows its object (set by code) and pushes what it meets; a static one stays.
+/// On kinematic and static bodies <see cref="Velocity"/> and <see cref="AngularVelocity"/> are plain
+/// values that code may set and read; they do not move the body.
 /// </summary>
 public sealed class RigidBody : Component
 {
@@ -100,7 +102,7 @@ public sealed class RigidBody : Component
     /// <summary>Velocity of the centre of mass, m/s, world space.</summary>
     public Vector3 Velocity
     {
-        get => Entry is { } e ? e.Body.Velocity.ToNumerics() : StoredVelocity;
+        get => Entry is { } e && Kind == BodyKind.Dynamic ? e.Body.Velocity.ToNumerics() : StoredVelocity;
         set
         {
             if (!float.IsFinite(value.X + value.Y + value.Z))
@@ -109,12 +111,9 @@ public sealed class RigidBody : Component
                 return;
             }
 
-            if (Entry is { } e)
+            if (Entry is { } e && Kind == BodyKind.Dynamic)
             {
-                if (Kind == BodyKind.Dynamic)
-                {
-                    e.Body.Velocity = value.ToJ();
-                }
+                e.Body.Velocity = value.ToJ();
             }
             else
             {
@@ -126,7 +125,7 @@ public sealed class RigidBody : Component
     /// <summary>Angular velocity, rad/s, world space.</summary>
     public Vector3 AngularVelocity
     {
-        get => Entry is { } e ? e.Body.AngularVelocity.ToNumerics() : StoredAngularVelocity;
+        get => Entry is { } e && Kind == BodyKind.Dynamic ? e.Body.AngularVelocity.ToNumerics() : StoredAngularVelocity;
         set
         {
             if (!float.IsFinite(value.X + value.Y + value.Z))
@@ -135,12 +134,9 @@ public sealed class RigidBody : Component
                 return;
             }
 
-            if (Entry is { } e)
+            if (Entry is { } e && Kind == BodyKind.Dynamic)
             {
-                if (Kind == BodyKind.Dynamic)
-                {
-                    e.Body.AngularVelocity = value.ToJ();
-                }
+                e.Body.AngularVelocity = value.ToJ();
             }
             else
             {

@@ -43,6 +43,15 @@ public sealed class FollowCamera : Component
     /// <summary>Jump straight behind a newly set target instead of flying there.</summary>
     public bool SnapOnNewTarget { get; set; } = true;
 
+    /// <summary>
+    /// On start, become the view of the scene: this object is tagged "MainCamera" and the other
+    /// objects tagged "MainCamera" are switched off (a drivable car dropped into a showcase scene).
+    /// </summary>
+    public bool TakeOverView { get; set; }
+
+    /// <summary>Object to follow when the camera starts (scene data); code uses <see cref="SetTarget"/>.</summary>
+    public SceneObject? StartTarget { get; set; }
+
     public void SetTarget(Transform? target)
     {
         if (target == _target)
@@ -72,7 +81,42 @@ public sealed class FollowCamera : Component
         }
     }
 
+    protected internal override void OnStart()
+    {
+        if (TakeOverView)
+        {
+            foreach (var scene in Runtime.LiveScenes)
+            {
+                foreach (var root in scene.Roots)
+                {
+                    SwitchOffOtherMainCameras(root);
+                }
+            }
+
+            Object.Tag = "MainCamera";
+        }
+
+        if (StartTarget is not null && _target is null)
+        {
+            SetTarget(StartTarget.Transform);
+        }
+    }
+
     protected internal override void OnLateUpdate() => Follow(Runtime.Clock.DeltaTime);
+
+    private void SwitchOffOtherMainCameras(SceneObject o)
+    {
+        if (o != Object && o.Tag == "MainCamera" && o.ActiveSelf)
+        {
+            o.SetActive(false);
+            return;
+        }
+
+        foreach (var child in o.Children.ToArray())
+        {
+            SwitchOffOtherMainCameras(child);
+        }
+    }
 
     private void Follow(float dt)
     {

@@ -158,4 +158,24 @@ public class BodyTests
         Assert.Equal(0, f.Physics.BodyCount);
         Assert.False(f.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 20, out _));
     }
+
+    [Fact]
+    public void A_kinematic_body_keeps_the_velocity_code_gives_it_without_moving()
+    {
+        var f = new PhysicsFixture();
+        var (obj, rb) = PhysicsFixture.DynamicBox("Platform", new Vector3(0, 2, 0), Vector3.One);
+        rb.Kind = BodyKind.Kinematic;
+        f.Run(1);
+        rb.Velocity = new Vector3(0, 0, 5);
+        rb.AddVelocityChange(new Vector3(0, 0, 1));
+        f.RunSeconds(1f);
+
+        Assert.Equal(new Vector3(0, 0, 6), rb.Velocity);
+        Assert.Equal(new Vector3(0, 2, 0), obj.Transform.Position);
+
+        rb.Kind = BodyKind.Dynamic;
+        rb.UseGravity = false;
+        f.RunSeconds(1f);
+        Assert.Equal(6f, obj.Transform.Position.Z, 1);
+    }
 }

@@ -66,4 +66,44 @@ public class FollowCameraTests
         Assert.Equal(pose, (cam.Transform.Position, cam.Transform.Rotation));
         Assert.True(f.Car.CurrentSpeed > 30f);
     }
+
+    [Fact]
+    public void The_sandbox_driving_prefab_binds_and_its_chase_camera_takes_over_the_view()
+    {
+        VehicleInput.Reset();
+        var runtime = new GameRuntime(new RuntimeOptions { RethrowComponentExceptions = true });
+        var dir = Path.Combine(Path.GetTempPath(), "ramprush-drive-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var file = Path.Combine(dir, "Show.scene.json");
+            File.WriteAllText(file, """
+                {"objects": [
+                  {"name": "Main Camera", "tag": "MainCamera", "position": [0, 30, -60], "components": [{"type": "Camera"}]},
+                  {"name": "Driving", "prefab": "prefabs/sandbox/driving", "position": [300, 0, 0]}
+                ]}
+                """);
+            runtime.Scenes.Register("Show", file);
+            runtime.Scenes.Load("Show");
+            Assert.Empty(runtime.Scenes.LastProblems);
+            runtime.RunFrames(2, 0.01f);
+
+            var main = RampRush.Engine.Rendering.Camera.Main;
+            Assert.NotNull(main);
+            Assert.Equal("Chase Camera", main.Object.Name);
+            Assert.False(runtime.Scenes.ActiveScene.FindPath("Main Camera")!.ActiveSelf);
+            var car = runtime.Scenes.ActiveScene.FindPath("Driving/Car")!;
+            Assert.Same(car.Transform, main.Object.GetComponent<FollowCamera>()!.Target);
+            Assert.True(car.GetComponent<VehicleController>()!.PlayerInput);
+
+            runtime.Input.SetKey(RampRush.Engine.Input.Key.W, true);
+            runtime.RunFrames(200, 0.01f);
+            Assert.True(car.GetComponent<VehicleController>()!.CurrentSpeed > 30f);
+            Assert.True(Vector3.Distance(main.Transform.Position, car.Transform.Position) < 12f);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
 }
