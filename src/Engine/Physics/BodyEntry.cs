@@ -51,5 +51,8 @@ internal sealed class BodyEntry
     /// <summary>Where a kinematic body must be at the end of this step.</summary>
     public (Vector3 Position, Quaternion Rotation) KinematicTarget { get; set; }
 
+    /// <summary>Centre of mass at the start of the current step (for the swept trigger check).</summary>
+    public Vector3 StepStart { get; set; }
+
     public Vector3 BuiltScaleOr(Vector3 fallback) => float.IsNaN(BuiltScale.X) || BuiltScale == Vector3.Zero ? fallback : BuiltScale;
 }

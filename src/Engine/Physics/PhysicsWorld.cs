@@ -27,6 +27,10 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _pendingStatics = [];
     private readonly StepFilter _filter;
     private readonly DynamicTree.RayCastFilterPre _rayPre;
+    private readonly DynamicTree.RayCastFilterPre _sweepPre;
+    private readonly DynamicTree.RayCastFilterPost _sweepPost;
+    private BodyEntry? _sweeping;
+    private Collider? _sweepCollider;
     private Dictionary<long, PairInfo> _triggerPairs = [];
     private Dictionary<long, PairInfo> _triggerPairsNext = [];
     private Dictionary<long, PairInfo> _contactPairs = [];
@@ -53,7 +57,15 @@ public sealed class PhysicsWorld
         _filter = new StepFilter(this, _world.NarrowPhaseFilter);
         _world.NarrowPhaseFilter = _filter;
         _rayPre = RayPreFilter;
+        _sweepPre = SweepPreFilter;
+        _sweepPost = SweepPostFilter;
     }
+
+    /// <summary>
+    /// A body that moves further than this in one step also has its path swept for triggers, so
+    /// that a fast car cannot jump over a thin trigger between two steps.
+    /// </summary>
+    public float SweepDistance { get; set; } = 0.25f;
 
     public GameRuntime Runtime { get; }
 
@@ -97,6 +109,7 @@ public sealed class PhysicsWorld
             _stepping = false;
         }
 
+        SweepFastBodies();
         WriteBack();
         RaiseTriggerEvents();
         RaiseContactEvents();
@@ -560,6 +573,7 @@ public sealed class PhysicsWorld
                         rb.ResetPoses(t.Position, rot);
                     }
 
+                    e.StepStart = body.Position.ToNumerics();
                     if (rb.Drag > 0f)
                     {
                         body.Velocity = body.Velocity * MathF.Exp(-rb.Drag * dt);
@@ -795,6 +809,63 @@ public sealed class PhysicsWorld
         {
             Runtime.DispatchTriggerExited(target, other);
         }
+    }
+
+    private void SweepFastBodies()
+    {
+        var min = SweepDistance * SweepDistance;
+        for (var i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (e.Component is not { Kind: BodyKind.Dynamic })
+            {
+                continue;
+            }
+
+            var start = e.StepStart;
+            var path = e.Body.Position.ToNumerics() - start;
+            var lengthSq = path.LengthSquared();
+            if (lengthSq <= min || !float.IsFinite(lengthSq))
+            {
+                continue;
+            }
+
+            _sweepCollider = null;
+            foreach (var c in e.Colliders)
+            {
+                if (!c.IsTrigger)
+                {
+                    _sweepCollider = c;
+                    break;
+                }
+            }
+
+            if (_sweepCollider is null)
+            {
+                continue;
+            }
+
+            _sweeping = e;
+            var length = MathF.Sqrt(lengthSq);
+            _world.DynamicTree.RayCast(start.ToJ(), (path / length).ToJ(), length, _sweepPre, _sweepPost, out _, out _, out _);
+        }
+
+        _sweeping = null;
+        _sweepCollider = null;
+    }
+
+    private bool SweepPreFilter(IDynamicTreeProxy proxy) =>
+        proxy is RigidBodyShape shape && _shapeOwners.TryGetValue(shape, out var c) && c.IsTrigger && c.Entry != _sweeping;
+
+    private bool SweepPostFilter(DynamicTree.RayCastResult result)
+    {
+        if (result.Entity is RigidBodyShape shape && _shapeOwners.TryGetValue(shape, out var trigger) && _sweepCollider is not null)
+        {
+            RecordTrigger(trigger, _sweepCollider);
+        }
+
+        // Keep looking: every trigger on the path counts.
+        return false;
     }
 
     private bool RayPreFilter(IDynamicTreeProxy proxy)

@@ -178,4 +178,42 @@ public class BodyTests
         f.RunSeconds(1f);
         Assert.Equal(6f, obj.Transform.Position.Z, 1);
     }
+
+    public static TheoryData<string> BadShapes => new() { "flat box", "tiny sphere", "three points", "flat hull" };
+
+    [Theory]
+    [MemberData(nameof(BadShapes))]
+    public void A_collider_without_a_usable_shape_is_reported_and_collides_with_nothing(string which)
+    {
+        var f = new PhysicsFixture();
+        var sink = new RampRush.Engine.Logging.MemoryLogSink();
+        RampRush.Engine.Logging.Log.AddSink(sink);
+        try
+        {
+            var o = PhysicsFixture.Make("Bad", Vector3.Zero);
+            switch (which)
+            {
+                case "flat box":
+                    o.AddComponent<BoxCollider>().Size = new Vector3(2, 0, 2);
+                    break;
+                case "tiny sphere":
+                    o.AddComponent<SphereCollider>().Radius = 0f;
+                    break;
+                case "three points":
+                    o.AddComponent<HullCollider>().Points = [Vector3.Zero, Vector3.UnitX, Vector3.UnitZ];
+                    break;
+                default:
+                    o.AddComponent<HullCollider>().Points = [Vector3.Zero, Vector3.UnitX, Vector3.UnitZ, new Vector3(1, 0, 1)];
+                    break;
+            }
+
+            f.Run(2);
+            Assert.False(f.Physics.Raycast(new Vector3(0.2f, 5, 0.2f), -Vector3.UnitY, 10, out _));
+            Assert.Contains(sink.Entries, e => e.Message.Contains("Bad has no usable shape", StringComparison.Ordinal));
+        }
+        finally
+        {
+            RampRush.Engine.Logging.Log.RemoveSink(sink);
+        }
+    }
 }

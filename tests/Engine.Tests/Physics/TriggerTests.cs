@@ -170,4 +170,29 @@ public class TriggerTests
     {
         protected internal override void OnTriggerEntered(Collider other) => Object.SetActive(false);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_body_that_crosses_a_trigger_between_two_steps_is_caught_by_the_sweep(bool sweep)
+    {
+        // At 400 m/s a 0.3 m body moves 4 m per step: from x = 2 it is at 18 and then 22, never inside the gate (19 to 21).
+        var f = new PhysicsFixture();
+        var log = new List<string>();
+        var trigger = PhysicsFixture.StaticBox("Gate", new Vector3(20, 1, 0), new Vector3(2, 2, 4), "Checkpoint");
+        trigger.GetComponent<BoxCollider>()!.IsTrigger = true;
+        trigger.AddComponent<TriggerRecorder>().Log = log;
+        var (_, rb) = PhysicsFixture.DynamicBox("Bullet", new Vector3(2, 1, 0), new Vector3(0.3f, 0.3f, 0.3f), 1f, "Player");
+        rb.UseGravity = false;
+        rb.Velocity = new Vector3(400, 0, 0);
+        if (!sweep)
+        {
+            f.Physics.SweepDistance = float.MaxValue;
+        }
+
+        f.Run(10);
+
+        Assert.True(rb.Transform.Position.X > 30f);
+        Assert.Equal(sweep ? ["Gate enter Bullet [Player]", "Gate exit Bullet [Player]"] : [], log);
+    }
 }
