@@ -89,10 +89,16 @@ public static class SoundSynthesizer
         var decay = Math.Min((int)(v.Decay * rate), heldSamples - attack);
         var i = 0;
         var env = 0f;
-        i = state.Run(output, i, attack, ref env, attack > 0 ? 1f / attack : 0f, 1f);
-        i = state.Run(output, i, attack + decay, ref env, decay > 0 ? (v.Sustain - 1f) / decay : 0f, v.Sustain);
-        i = state.Run(output, i, heldSamples, ref env, 0f, v.Sustain);
-        state.Run(output, i, heldSamples + releaseSamples, ref env, releaseSamples > 0 ? -env / releaseSamples : 0f, 0f);
+        i = state.Run(output, i, attack, ref env, attack > 0 ? 1f / attack : 0f);
+        env = attack > 0 || heldSamples > 0 ? 1f : 0f;
+        i = state.Run(output, i, attack + decay, ref env, decay > 0 ? (v.Sustain - 1f) / decay : 0f);
+        if (attack + decay < heldSamples)
+        {
+            env = v.Sustain;
+        }
+
+        i = state.Run(output, i, heldSamples, ref env, 0f);
+        state.Run(output, i, heldSamples + releaseSamples, ref env, releaseSamples > 0 ? -env / releaseSamples : 0f);
     }
 
     /// <summary>The oscillator, pitch effects and filter of one note.</summary>
@@ -145,7 +151,7 @@ public static class SoundSynthesizer
         }
 
         /// <summary>Adds samples <paramref name="from"/> to <paramref name="to"/> with a linear envelope; returns where it stopped.</summary>
-        public int Run(Span<float> output, int from, int to, ref float env, float envStep, float envTarget)
+        public int Run(Span<float> output, int from, int to, ref float env, float envStep)
         {
             to = Math.Min(to, output.Length);
 
@@ -250,7 +256,7 @@ public static class SoundSynthesizer
             _lowpass = lowpass;
             _rng = rng;
             _sample = sample;
-            env = to > from && envTarget == 0f && envStep < 0f ? 0f : e;
+            env = e;
             return Math.Max(from, to);
         }
     }
