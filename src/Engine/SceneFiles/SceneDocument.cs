@@ -7,15 +7,25 @@ namespace RampRush.Engine.SceneFiles;
 /// A scene file read and parsed, with every prefab it uses. Made on any thread (no engine objects).
 /// </summary>
 /// <remarks>
-/// Format: <c>{ "objects": [ entry, ... ] }</c>. An entry: "name" (required), "tag", "active",
-/// "position" [x,y,z], "rotation" [x,y,z] Euler degrees, "scale" [x,y,z] or a number,
-/// "components" [ { "type": "ClassName", "enabled": bool, field: value, ... } ], "children" [ entry, ... ].
-/// An entry with "prefab": "levels/career-01" instantiates content/levels/career-01.prefab.json (a file
-/// holding one entry) and may override its name, tag, active flag and pose, and add components and children.
-/// Field values: numbers, strings, bools, enum names, arrays, nested records as objects, colours as
-/// "#rrggbb", vectors as arrays; "@Path/To/Object" refers to an object (or to the field's component
-/// type on it, or its transform), "@./Child" is relative to the root of the file it is written in;
-/// a string names an asset for asset-typed fields.
+/// Format: <c>{ "objects": [ entry, ... ] }</c> (comments and trailing commas allowed). An entry:
+/// "name" (required, no '/'), "tag", "active", "position" [x,y,z], "rotation" [x,y,z] Euler
+/// degrees, "scale" [x,y,z] or a number, "components" [ { "type": "ClassName", "enabled": bool,
+/// field: value, ... } ], "children" [ entry, ... ]; any other key is a problem. Paths
+/// ("Levels/Level3/Finish1") must be unique.
+/// <para>An entry with "prefab": "prefabs/widget" instantiates content/prefabs/widget.prefab.json
+/// (a file holding one entry, whose own root may not be a prefab instance). The instance's keys
+/// override the prefab's: name, tag, active flag and pose replace the prefab's; a component entry
+/// whose class the prefab's root already has sets fields of that component (the first one not yet
+/// overridden), other component entries and children are added.</para>
+/// <para>Field values: numbers, strings, bools, enum names, arrays and lists, nested records (plain
+/// classes or structs with public fields) as objects, colours as "#rrggbb" or "#rrggbbaa" (or
+/// [r, g, b, a] from 0 to 1), vectors as arrays, rotations as Euler degrees. "@Path/To/Object"
+/// refers to an object of the scene (or to the field's component type on it, or to its
+/// transform); "@./Child" is relative to the root of the prefab it is written in (to the scene in
+/// a scene file). A string names an asset for asset-typed fields, resolved by the
+/// <see cref="Assets.AssetLibrary"/>.</para>
+/// <para>Every problem is collected with its file and JSON path ("$.objects[2].components[0].Speed");
+/// a scene with any problem does not start.</para>
 /// </remarks>
 public sealed class SceneDocument
 {
@@ -53,7 +63,7 @@ public sealed class SceneDocument
             doc.Problems.Add(new SceneProblem(file, "$.objects", "Missing \"objects\" array."));
         }
 
-        doc.CollectPrefabs(root, "$", file, contentRoot, []);
+        doc.CollectPrefabs(root, file, contentRoot);
         return doc;
     }
 
@@ -77,11 +87,27 @@ public sealed class SceneDocument
             return doc;
         }
 
-        doc.CollectPrefabs(doc.Root, "$", file, contentRoot, []);
+        if (doc.Root["objects"] is not JsonArray)
+        {
+            doc.Problems.Add(new SceneProblem(file, "$.objects", "Missing \"objects\" array."));
+        }
+
+        doc.CollectPrefabs(doc.Root, file, contentRoot);
+        return doc;
+    }
+
+    /// <summary>A document that could not be read at all, with its one problem.</summary>
+    internal static SceneDocument Failed(string file, string message)
+    {
+        var doc = new SceneDocument(file);
+        doc.Problems.Add(new SceneProblem(file, "$", message));
         return doc;
     }
 
     public static string PrefabPath(string contentRoot, string id) => Path.Combine(contentRoot, id + ".prefab.json");
+
+    private static bool IsPlainId(string id) =>
+        id.Length > 0 && !id.Contains("..", StringComparison.Ordinal) && !id.Contains('\\') && !Path.IsPathRooted(id) && !id.Any(char.IsControl);
 
     private static JsonNode? ParseFile(string file, List<SceneProblem> problems)
     {
@@ -107,57 +133,71 @@ public sealed class SceneDocument
         }
     }
 
-    private void CollectPrefabs(JsonNode node, string path, string file, string contentRoot, HashSet<string> chain)
+    // Walks object entries only ("objects" and "children"), so a component field that happens to
+    // be called "prefab" is not mistaken for an instance.
+    private void CollectPrefabs(JsonObject root, string file, string contentRoot)
     {
-        switch (node)
+        if (root["objects"] is JsonArray objects)
         {
-            case JsonObject obj:
-                if (obj["prefab"] is JsonValue v && v.TryGetValue<string>(out var id))
+            CollectEntries(objects, "$.objects", file, contentRoot, []);
+        }
+    }
+
+    private void CollectEntries(JsonArray entries, string path, string file, string contentRoot, HashSet<string> chain)
+    {
+        for (var i = 0; i < entries.Count; i++)
+        {
+            if (entries[i] is JsonObject entry)
+            {
+                CollectEntry(entry, $"{path}[{i}]", file, contentRoot, chain);
+            }
+        }
+    }
+
+    private void CollectEntry(JsonObject entry, string path, string file, string contentRoot, HashSet<string> chain)
+    {
+        if (entry["prefab"] is { } prefabNode)
+        {
+            if (prefabNode is not JsonValue v || !v.TryGetValue<string>(out var id))
+            {
+                Problems.Add(new SceneProblem(file, path + ".prefab", "\"prefab\" must be the id of a prefab file (a string)."));
+            }
+            else if (chain.Contains(id))
+            {
+                Problems.Add(new SceneProblem(file, path + ".prefab", $"Prefab \"{id}\" includes itself."));
+            }
+            else if (!IsPlainId(id))
+            {
+                Problems.Add(new SceneProblem(file, path + ".prefab", $"Unknown prefab \"{id}\": a prefab id is a path inside the content folder, without \"..\", backslashes or a leading '/'."));
+            }
+            else if (!Prefabs.ContainsKey(id))
+            {
+                var prefabFile = PrefabPath(contentRoot, id);
+                if (!System.IO.File.Exists(prefabFile))
                 {
-                    if (chain.Contains(id))
+                    Problems.Add(new SceneProblem(file, path + ".prefab", $"Unknown prefab \"{id}\" (no file {prefabFile})."));
+                }
+                else
+                {
+                    var before = Problems.Count;
+                    if (ParseFile(prefabFile, Problems) is JsonObject prefabEntry)
                     {
-                        Problems.Add(new SceneProblem(file, path + ".prefab", $"Prefab \"{id}\" includes itself."));
+                        Prefabs[id] = (prefabFile, prefabEntry);
+                        chain.Add(id);
+                        CollectEntry(prefabEntry, "$", prefabFile, contentRoot, chain);
+                        chain.Remove(id);
                     }
-                    else if (!Prefabs.ContainsKey(id))
+                    else if (Problems.Count == before)
                     {
-                        var prefabFile = PrefabPath(contentRoot, id);
-                        if (!System.IO.File.Exists(prefabFile))
-                        {
-                            Problems.Add(new SceneProblem(file, path + ".prefab", $"Unknown prefab \"{id}\" (no file {prefabFile})."));
-                        }
-                        else if (ParseFile(prefabFile, Problems) is JsonObject entry)
-                        {
-                            Prefabs[id] = (prefabFile, entry);
-                            chain.Add(id);
-                            CollectPrefabs(entry, "$", prefabFile, contentRoot, chain);
-                            chain.Remove(id);
-                        }
-                        else
-                        {
-                            Problems.Add(new SceneProblem(prefabFile, "$", "A prefab file must hold one object entry."));
-                        }
+                        Problems.Add(new SceneProblem(prefabFile, "$", "A prefab file must hold one object entry."));
                     }
                 }
+            }
+        }
 
-                foreach (var (key, child) in obj)
-                {
-                    if (child is JsonObject or JsonArray)
-                    {
-                        CollectPrefabs(child, path + "." + key, file, contentRoot, chain);
-                    }
-                }
-
-                break;
-            case JsonArray arr:
-                for (var i = 0; i < arr.Count; i++)
-                {
-                    if (arr[i] is { } item)
-                    {
-                        CollectPrefabs(item, $"{path}[{i}]", file, contentRoot, chain);
-                    }
-                }
-
-                break;
+        if (entry["children"] is JsonArray children)
+        {
+            CollectEntries(children, path + ".children", file, contentRoot, chain);
         }
     }
 }
