@@ -41,11 +41,14 @@ public sealed class AudioSource : Component
     /// <summary>Seconds into the main clip (0 when it does not play).</summary>
     public float Time => _main?.Position ?? 0f;
 
-    /// <summary>Clips started with <see cref="PlayOneShot"/> and still sounding.</summary>
-    public int OneShotCount => _oneShots.Count;
+    /// <summary>Every clip started with <see cref="PlayOneShot"/> since the source was made (it only grows).</summary>
+    public int OneShotCount => OneShotsStarted;
 
     /// <summary>Every clip started with <see cref="PlayOneShot"/> since the source was made.</summary>
     public int OneShotsStarted { get; private set; }
+
+    /// <summary>Clips played on top that are still sounding.</summary>
+    public int OneShotsSounding => _oneShots.Count;
 
     /// <summary>The last clip played on top.</summary>
     public AudioClip? LastOneShot { get; private set; }

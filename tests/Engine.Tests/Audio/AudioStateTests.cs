@@ -122,14 +122,14 @@ public class AudioStateTests
         source.PlayOneShot(knock);
         runtime.RunFrame(Frame);
         Assert.True(source.IsPlaying);
-        Assert.Equal(2, source.OneShotCount);
+        Assert.Equal(2, source.OneShotsSounding);
         Assert.Same(knock, source.LastOneShot);
         Assert.Equal(3, backend.Live.Count());
         Assert.Equal([0.5f, 1f], backend.Live.Where(v => v.Clip == knock).Select(v => v.Volume));
 
         runtime.RunFrames(10, Frame);
-        Assert.Equal(0, source.OneShotCount);
-        Assert.Equal(2, source.OneShotsStarted);
+        Assert.Equal(0, source.OneShotsSounding);
+        Assert.Equal(2, source.OneShotCount);
         Assert.Same(engine, backend.Live.Single().Clip);
         Assert.True(source.IsPlaying);
     }
@@ -146,7 +146,7 @@ public class AudioStateTests
         source.Stop();
         runtime.RunFrame(Frame);
         Assert.False(source.IsPlaying);
-        Assert.Equal(0, source.OneShotCount);
+        Assert.Equal(0, source.OneShotsSounding);
         Assert.Empty(backend.Live);
     }
 
