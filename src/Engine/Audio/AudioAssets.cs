@@ -51,6 +51,29 @@ public static class AudioAssets
         return new AudioClip(id, SoundSynthesizer.Render(description), description.SampleRate) { Loops = description.Loop };
     }
 
+    /// <summary>
+    /// Synthesizes every shipped sound now, several at a time, and keeps them in the runtime's
+    /// asset library (for a host that wants no synthesis during play). Returns how many were made.
+    /// </summary>
+    public static int PreloadAll(GameRuntime runtime)
+    {
+        var root = runtime.ContentRoot;
+        var ids = ShippedIds(root);
+        var clips = new AudioClip?[ids.Count];
+        Parallel.For(0, ids.Count, i => clips[i] = Load(root, ids[i]));
+        var made = 0;
+        foreach (var clip in clips)
+        {
+            if (clip is not null)
+            {
+                runtime.Assets.Add(clip);
+                made++;
+            }
+        }
+
+        return made;
+    }
+
     /// <summary>Every shipped sound id ("sounds/NAME"), from the files in <c>content/sounds</c>.</summary>
     public static IReadOnlyList<string> ShippedIds(string contentRoot)
     {
