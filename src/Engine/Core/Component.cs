@@ -62,6 +62,9 @@ public abstract class Component
 
     public bool IsDestroyed { get; private set; }
 
+    /// <summary>True once the component sits on an object.</summary>
+    public bool IsAttached => _object is not null;
+
     internal bool IsCreated { get; set; }
 
     internal bool IsStarted { get; set; }
@@ -84,8 +87,23 @@ public abstract class Component
     public T? GetComponentInParent<T>(bool includeInactive = false)
         where T : class => Object.GetComponentInParent<T>(includeInactive);
 
-    /// <summary>Starts a timed sequence owned by this component; it runs at once up to its first wait.</summary>
-    public Sequence StartSequence(IEnumerator routine) => Runtime.Scheduler.Start(routine, this, Runtime.Clock);
+    /// <summary>
+    /// Starts a timed sequence owned by this component; it runs at once up to its first wait and
+    /// stops when the component is disabled or destroyed (see <see cref="Scheduler"/> for timing).
+    /// A component that cannot run (disabled, on an inactive object, destroyed) starts nothing:
+    /// a warning is logged and the returned sequence is already finished.
+    /// </summary>
+    public Sequence StartSequence(IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (IsDestroyed || !Enabled || _object is null || !_object.ActiveInHierarchy)
+        {
+            Logging.Log.Warning($"{GameRuntime.Describe(this)} cannot start a timed sequence: it is not running.");
+            return Sequence.Finished(this);
+        }
+
+        return Runtime.Scheduler.Start(routine, this, Runtime.Clock);
+    }
 
     public static void StopSequence(Sequence? sequence) => Scheduler.Stop(sequence);
 

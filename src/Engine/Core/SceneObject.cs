@@ -311,6 +311,29 @@ public sealed class SceneObject
 
     internal void RemoveComponent(Component component) => _components.Remove(component);
 
+    /// <summary>Moves this root object, with everything below it, to the root list of another live scene.</summary>
+    internal void MoveRootTo(Scene scene)
+    {
+        if (Parent is not null)
+        {
+            throw new InvalidOperationException($"{Path} is not a root object; only root objects move between scenes.");
+        }
+
+        if (scene == Scene)
+        {
+            return;
+        }
+
+        if (!scene.IsLive || !Scene.IsLive)
+        {
+            throw new InvalidOperationException("Objects move only between live scenes.");
+        }
+
+        Scene.RemoveRoot(this);
+        scene.AddRoot(this);
+        SetSceneRecursive(scene);
+    }
+
     private Component AttachComponent(Component component)
     {
         component.Attach(this);

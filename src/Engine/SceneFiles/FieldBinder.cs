@@ -107,6 +107,10 @@ internal sealed class FieldBinder(Scene scene, List<SceneProblem> problems)
         {
             problems.Add(new SceneProblem(file, path, $"Cannot set \"{name}\": {e.InnerException?.Message}"));
         }
+        catch (ArgumentException e)
+        {
+            problems.Add(new SceneProblem(file, path, $"Cannot set \"{name}\": {e.Message}"));
+        }
     }
 
     private bool TryConvert(JsonNode? node, Type type, string path, string file, SceneObject? fileRoot, out object? result)
@@ -169,7 +173,8 @@ internal sealed class FieldBinder(Scene scene, List<SceneProblem> problems)
         {
             if (node is JsonValue v && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue<double>(out var d))
             {
-                result = type == typeof(float) ? (float)d : d;
+                // Boxed as the field's own type: a float field refuses a boxed double.
+                result = type == typeof(float) ? (object)(float)d : d;
                 return true;
             }
 
