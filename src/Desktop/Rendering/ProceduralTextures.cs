@@ -64,7 +64,7 @@ internal static unsafe class ProceduralTextures
         if (known)
         {
             Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, pattern == "checker" ? TextureFilter.Bilinear : TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         }
 
         Raylib.SetTextureWrap(texture, TextureWrap.Repeat);

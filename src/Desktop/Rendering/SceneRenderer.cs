@@ -27,12 +27,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Shader _lit;
     private readonly Shader _depth;
     private readonly Shader _sky;
+    private readonly Shader _skyComposite;
     private readonly Raylib_cs.Material _litMaterial;
     private readonly Raylib_cs.Material _depthMaterial;
     private readonly Texture2D _softSpot;
     private readonly Dictionary<string, int> _litLocs = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _skyLocs = new(StringComparer.Ordinal);
     private ShadowMap? _shadowMap;
+    private RenderTexture2D? _skyTarget;
     private bool _disposed;
 
     public SceneRenderer()
@@ -40,7 +42,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         _lit = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
         _depth = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         _sky = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
-        if (!Raylib.IsShaderValid(_lit) || !Raylib.IsShaderValid(_depth) || !Raylib.IsShaderValid(_sky))
+        _skyComposite = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyCompositeFragment);
+        if (!Raylib.IsShaderValid(_lit) || !Raylib.IsShaderValid(_depth) || !Raylib.IsShaderValid(_sky) || !Raylib.IsShaderValid(_skyComposite))
         {
             throw new InvalidOperationException("The graphics driver did not accept the game's shaders (OpenGL 3.3 is needed).");
         }
@@ -110,12 +113,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
+        RenderSkyTexture(runtime, sky, forward, up, fov, width, height, settings.QualityLevel);
         Raylib.ClearBackground(ToRaylib(sky.FogColor));
-        DrawSky(runtime, sky, forward, up, fov, width, height, settings.QualityLevel);
-
         SetLitFrameUniforms(sky, position, lightVp, shadows);
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(view);
+
+        // Small pieces first and the big ground pieces last, so the depth test skips most hidden ground.
         foreach (var batch in _batcher.Batches)
         {
             DrawWithMaterial(batch.Mesh, batch.Material, batch.ReceiveShadows, Matrix4x4.Identity);
@@ -130,6 +134,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
+        // The sky goes behind everything, after the opaque pieces, so it is shaded only where it shows.
+        DrawSkyQuad(position, forward, up, fov, far * 0.98f, width, height);
         DrawParticles(view);
         Raylib.EndMode3D();
         UnbindShadowMap();
@@ -162,6 +168,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadShader(_lit);
         Raylib.UnloadShader(_depth);
         Raylib.UnloadShader(_sky);
+        Raylib.UnloadShader(_skyComposite);
+        if (_skyTarget is { } skyTarget)
+        {
+            Raylib.UnloadRenderTexture(skyTarget);
+        }
         Raylib.MemFree(_litMaterial.Maps);
         Raylib.MemFree(_depthMaterial.Maps);
     }
@@ -295,14 +306,28 @@ public sealed unsafe class SceneRenderer : IDisposable
         return Matrix4x4.Transpose(view * projection);
     }
 
-    private void DrawSky(GameRuntime runtime, SkyMaterial sky, Vector3 forward, Vector3 up, float fov, int width, int height, int quality)
+    /// <summary>Shades the sky into a low-resolution texture (it is smooth, so this costs little and looks the same).</summary>
+    private void RenderSkyTexture(GameRuntime runtime, SkyMaterial sky, Vector3 forward, Vector3 up, float fov, int width, int height, int quality)
     {
+        var divisor = quality >= 2 ? 2 : 3;
+        var rw = Math.Max(16, Raylib.GetRenderWidth() / divisor);
+        var rh = Math.Max(16, Raylib.GetRenderHeight() / divisor);
+        if (_skyTarget is not { } target || target.Texture.Width != rw || target.Texture.Height != rh)
+        {
+            if (_skyTarget is { } old)
+            {
+                Raylib.UnloadRenderTexture(old);
+            }
+
+            _skyTarget = Raylib.LoadRenderTexture(rw, rh);
+            Raylib.SetTextureFilter(_skyTarget.Value.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(_skyTarget.Value.Texture, TextureWrap.Clamp);
+        }
+
         var right = Vector3.Normalize(Vector3.Cross(forward, up));
         var trueUp = Vector3.Cross(right, forward);
         var tanY = MathF.Tan(fov * 0.5f * (MathF.PI / 180f));
-        var renderWidth = Raylib.GetRenderWidth();
-        var renderHeight = Raylib.GetRenderHeight();
-        SetSky("resolution", new Vector2(renderWidth, renderHeight));
+        SetSky("resolution", new Vector2(rw, rh));
         SetSky("camForward", forward);
         SetSky("camRight", right);
         SetSky("camUp", trueUp);
@@ -318,9 +343,32 @@ public sealed unsafe class SceneRenderer : IDisposable
         SetSky("stars", Math.Clamp(sky.Stars, 0f, 1f));
         SetSky("time", (float)(runtime.Clock.UnscaledTime % 10000.0));
         SetSky("cloudOctaves", quality switch { <= 0 => 3f, 1 => 4f, _ => 5f });
+        Raylib.BeginTextureMode(_skyTarget.Value);
         Raylib.BeginShaderMode(_sky);
-        Raylib.DrawRectangle(0, 0, width, height, Raylib_cs.Color.White);
+        Raylib.DrawRectangle(0, 0, rw, rh, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>Draws the sky texture on a quad that fills the view just inside the far plane, behind everything drawn.</summary>
+    private void DrawSkyQuad(Vector3 position, Vector3 forward, Vector3 up, float fov, float distance, int width, int height)
+    {
+        var right = Vector3.Normalize(Vector3.Cross(forward, up));
+        var trueUp = Vector3.Cross(right, forward);
+        var tanY = MathF.Tan(fov * 0.5f * (MathF.PI / 180f));
+        var tanX = tanY * width / height;
+        var centre = position + (forward * distance);
+        var dx = right * (distance * tanX * 1.05f);
+        var dy = trueUp * (distance * tanY * 1.05f);
+        var loc = Raylib.GetShaderLocation(_skyComposite, "resolution");
+        Raylib.SetShaderValue(_skyComposite, loc, new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), ShaderUniformDataType.Vec2);
+        Raylib.BeginShaderMode(_skyComposite);
+        Raylib.SetShaderValueTexture(_skyComposite, Raylib.GetShaderLocation(_skyComposite, "skyTexture"), _skyTarget!.Value.Texture);
+        Rlgl.DisableBackfaceCulling();
+        Raylib.DrawTriangle3D(centre - dx - dy, centre + dx - dy, centre + dx + dy, Raylib_cs.Color.White);
+        Raylib.DrawTriangle3D(centre - dx - dy, centre + dx + dy, centre - dx + dy, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+        Rlgl.EnableBackfaceCulling();
     }
 
     private void SetLitFrameUniforms(SkyMaterial sky, Vector3 viewPosition, Matrix4x4 lightVp, bool shadows)
@@ -343,6 +391,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (shadows)
         {
             SetLit("shadowTexel", 1f / _shadowMap!.Size);
+            SetLit("shadowWide", _shadowMap.Size >= 2048 ? 1f : 0f);
             Rlgl.EnableShader(_lit.Id);
             var slot = 10;
             Rlgl.ActiveTextureSlot(slot);

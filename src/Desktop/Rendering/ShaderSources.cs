@@ -43,6 +43,7 @@ internal static class ShaderSources
         uniform float receiveShadows;
         uniform float shadowOn;
         uniform float shadowTexel;
+        uniform float shadowWide;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambientSky;
@@ -77,18 +78,33 @@ internal static class ShaderSources
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = max(0.0025 * (1.0 - dot(n, l)), 0.0006);
             float lightSum = 0.0;
-            for (int x = -1; x <= 1; x++)
+            float taps = 0.0;
+            if (shadowWide > 0.5)
             {
-                for (int y = -1; y <= 1; y++)
+                for (int x = -1; x <= 1; x++)
                 {
-                    float d = texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r;
+                    for (int y = -1; y <= 1; y++)
+                    {
+                        float d = texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r;
+                        lightSum += (p.z - bias > d) ? 0.0 : 1.0;
+                    }
+                }
+                taps = 9.0;
+            }
+            else
+            {
+                for (int i = 0; i < 4; i++)
+                {
+                    vec2 o = vec2((i & 1) == 0 ? -0.7 : 0.7, (i & 2) == 0 ? -0.7 : 0.7);
+                    float d = texture(shadowMap, p.xy + o * shadowTexel).r;
                     lightSum += (p.z - bias > d) ? 0.0 : 1.0;
                 }
+                taps = 4.0;
             }
             // Fade the shadows out towards the edge of the shadow map.
             vec2 edge = min(p.xy, 1.0 - p.xy);
             float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
-            return mix(1.0, lightSum / 9.0, fade);
+            return mix(1.0, lightSum / taps, fade);
         }
 
         void main()
@@ -142,6 +158,17 @@ internal static class ShaderSources
         void main()
         {
             finalColor = vec4(1.0);
+        }
+        """;
+
+    public const string SkyCompositeFragment = """
+        #version 330
+        uniform sampler2D skyTexture;
+        uniform vec2 resolution;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(texture(skyTexture, gl_FragCoord.xy / resolution).rgb, 1.0);
         }
         """;
 

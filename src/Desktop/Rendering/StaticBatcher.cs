@@ -73,10 +73,27 @@ internal sealed class StaticBatcher(Func<MeshKey, MeshGeometry> geometry) : IDis
             }
         }
 
-        foreach (var ((material, cast, receive), group) in groups)
+        // Ordered by the area of their largest piece, small first: the ground is drawn last and
+        // the depth test rejects what the pieces already cover.
+        foreach (var ((material, cast, receive), group) in groups.OrderBy(g => g.Value.Parts.Max(p => Footprint(p.Item1, p.Item2))))
         {
             _batches.Add(new StaticBatch(material, cast, receive, GpuMesh.Upload(group.Parts), group.Owners.Count));
         }
+    }
+
+    private static float Footprint(MeshPart part, Matrix4x4 world)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var p in part.Positions)
+        {
+            var w = Vector3.Transform(p, world);
+            min = Vector3.Min(min, w);
+            max = Vector3.Max(max, w);
+        }
+
+        var size = max - min;
+        return (size.X * size.Z) + (size.X * size.Y) + (size.Y * size.Z);
     }
 
     private void Clear()
