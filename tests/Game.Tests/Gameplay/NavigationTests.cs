@@ -162,8 +162,8 @@ public sealed class NavigationTests
 
         Assert.True(f.Get("Canvas/LoadingScreen").ActiveSelf);
         Assert.Equal(["HideBanner"], f.Ads.Calls);
-        // The wait counts from the first frame after the press: thirty frames of 0.1 s.
-        f.Frames(30);
+        // The wait counts from the first frame after the press: the thirtieth frame of 0.1 s ends it.
+        f.Frames(29);
         Assert.Null(controller.@async);
         Assert.Equal("GamePlay", f.ActiveSceneName);
         f.Frames(1);
@@ -320,11 +320,12 @@ public sealed class NavigationTests
     public void The_controller_listens_for_completed_videos_only_while_active()
     {
         using var f = new LevelControllerFixture();
+        // The level controller and the car runtime beside it each hold exactly one registration.
         f.Start(1, 1);
-        Assert.Equal(1, f.Ads.SubscriberCount);
+        Assert.Equal(2, f.Ads.SubscriberCount);
 
         f.Start(1, 1);
-        Assert.Equal(1, f.Ads.SubscriberCount);
+        Assert.Equal(2, f.Ads.SubscriberCount);
 
         f.Runtime.Scenes.Load(nameof(Scenes.MainMenu));
         Assert.Equal(0, f.Ads.SubscriberCount);
