@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Runtime;
 using Raylib_cs;
 using RampRush.Desktop.Rendering;
+using RampRush.Desktop.Services;
 using RampRush.Engine.Core;
 using RampRush.Engine.Logging;
 using RampRush.Engine.Storage;
@@ -89,7 +90,7 @@ public sealed class DesktopHost(HostOptions options, HostServices? services = nu
             GameSetup.Register(runtime);
             RegisterSandbox(runtime);
             Setup?.Invoke(runtime);
-            DesktopExtras.Install(runtime);
+            DesktopServices.Install(runtime);
 
             var start = options.Scene ?? Scenes.SplashScreen.ToString();
             if (runtime.Scenes.GetBuildIndex(start) < 0)
@@ -155,6 +156,7 @@ public sealed class DesktopHost(HostOptions options, HostServices? services = nu
 
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
+        GraphicsFacts.Update();
         SceneRenderer? renderer = null;
         var oldLatency = GCSettings.LatencyMode;
         try
@@ -212,6 +214,7 @@ public sealed class DesktopHost(HostOptions options, HostServices? services = nu
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
             {
                 Raylib.ToggleBorderlessWindowed();
+                GraphicsFacts.Update();
             }
 
             _services.PollInput(runtime);
