@@ -12,8 +12,10 @@ namespace RampRush.Engine.Core;
 /// (for a loaded scene: for every component of the scene, in tree order, before any enable).</item>
 /// <item><see cref="OnEnabled"/>: each time the component starts running (enabled and its object
 /// active in the hierarchy).</item>
-/// <item><see cref="OnStart"/>: once, at the start of the first frame in which it runs, before
-/// any of its updates.</item>
+/// <item><see cref="OnStart"/>: once, at the start of the first frame that begins after it
+/// started running, before any of its fixed steps and updates. A component added or enabled
+/// during a frame (even during another's start) is created and enabled at once and starts in the
+/// next frame.</item>
 /// <item>Every frame, in this order across all running components: <see cref="OnFixedStep"/>
 /// (zero or more times, one per physics step, each followed by the physics step and its
 /// trigger and contact callbacks), <see cref="OnUpdate"/>, then timed sequences and delayed
@@ -21,9 +23,13 @@ namespace RampRush.Engine.Core;
 /// <item><see cref="OnDisabled"/>: each time it stops running (disabled, object deactivated,
 /// or destroyed). Its timed sequences stop here.</item>
 /// <item><see cref="OnDestroyed"/>: once, at the end of the frame in which it or its object was
-/// destroyed, or when its scene is unloaded.</item>
+/// destroyed, or when its scene is unloaded. Until then the object can still be found.</item>
 /// </list>
-/// Within one phase components run in the order they started running.
+/// Activating a subtree runs <see cref="OnCreated"/> for every new component in it, in tree
+/// order, before any <see cref="OnEnabled"/>. Within one phase components run in the order they
+/// started running. A step that throws is logged as "Type on Path failed in Step: …" and the
+/// frame goes on (or the exception reaches the caller with
+/// <see cref="RuntimeOptions.RethrowComponentExceptions"/>).
 /// </summary>
 public abstract class Component
 {
@@ -62,6 +68,9 @@ public abstract class Component
 
     public bool IsDestroyed { get; private set; }
 
+    /// <summary>True once the component sits on an object.</summary>
+    public bool IsAttached => _object is not null;
+
     internal bool IsCreated { get; set; }
 
     internal bool IsStarted { get; set; }
@@ -84,8 +93,23 @@ public abstract class Component
     public T? GetComponentInParent<T>(bool includeInactive = false)
         where T : class => Object.GetComponentInParent<T>(includeInactive);
 
-    /// <summary>Starts a timed sequence owned by this component; it runs at once up to its first wait.</summary>
-    public Sequence StartSequence(IEnumerator routine) => Runtime.Scheduler.Start(routine, this, Runtime.Clock);
+    /// <summary>
+    /// Starts a timed sequence owned by this component; it runs at once up to its first wait and
+    /// stops when the component is disabled or destroyed (see <see cref="Scheduler"/> for timing).
+    /// A component that cannot run (disabled, on an inactive object, destroyed) starts nothing:
+    /// a warning is logged and the returned sequence is already finished.
+    /// </summary>
+    public Sequence StartSequence(IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (IsDestroyed || !Enabled || _object is null || !_object.ActiveInHierarchy)
+        {
+            Logging.Log.Warning($"{GameRuntime.Describe(this)} cannot start a timed sequence: it is not running.");
+            return Sequence.Finished(this);
+        }
+
+        return Runtime.Scheduler.Start(routine, this, Runtime.Clock);
+    }
 
     public static void StopSequence(Sequence? sequence) => Scheduler.Stop(sequence);
 

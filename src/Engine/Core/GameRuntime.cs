@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using RampRush.Engine.Assets;
 using RampRush.Engine.Audio;
 using RampRush.Engine.Input;
@@ -31,8 +32,11 @@ public sealed class GameRuntime
     private readonly List<Component> _startQueue = [];
     private readonly List<object> _destroyQueue = [];
     private readonly List<IFrameSystem> _systems = [];
+    private const int MaxFixedStepsPerFrame = 20;
+
     private readonly bool _rethrow;
     private bool _runningDirty;
+    private bool _flushing;
     private float _accumulator;
 
     public GameRuntime(RuntimeOptions? options = null)
@@ -41,7 +45,7 @@ public sealed class GameRuntime
         _rethrow = options.RethrowComponentExceptions;
         ContentRoot = options.ContentRoot ?? ContentLocator.Find();
         Clock = new Clock();
-        Scheduler = new Scheduler();
+        Scheduler = new Scheduler(Clock) { ErrorHandler = ReportScheduledFailure };
         Input = new InputState();
         Audio = new AudioSystem();
         Render = new RenderSettings();
@@ -93,17 +97,23 @@ public sealed class GameRuntime
         where T : class, IFrameSystem => _systems.OfType<T>().FirstOrDefault();
 
     /// <summary>Runs one frame that lasted <paramref name="realSeconds"/> of real time.</summary>
+    /// <remarks>Allocates nothing in steady state (no scene load, no objects created or destroyed).</remarks>
     public void RunFrame(float realSeconds)
     {
+        if (InFrame)
+        {
+            throw new InvalidOperationException("RunFrame was called from inside a frame.");
+        }
+
         InFrame = true;
         try
         {
             Clock.Advance(realSeconds);
             Scenes.ProcessBackgroundLoads();
             RunStarts();
-            foreach (var system in _systems)
+            for (var i = 0; i < _systems.Count; i++)
             {
-                Guard(() => system.BeforeUpdate(this), system.GetType().Name);
+                RunSystem(_systems[i], before: true);
             }
 
             if (Clock.DeltaTime > 0f)
@@ -111,7 +121,7 @@ public sealed class GameRuntime
                 _accumulator += Clock.DeltaTime;
                 var fixedDt = Clock.FixedDeltaTime;
                 var steps = 0;
-                while (_accumulator >= fixedDt - 1e-6f && steps < 20)
+                while (_accumulator >= fixedDt - 1e-6f && steps < MaxFixedStepsPerFrame)
                 {
                     _accumulator -= fixedDt;
                     steps++;
@@ -119,18 +129,19 @@ public sealed class GameRuntime
                     Physics.Step(fixedDt);
                 }
 
-                if (_accumulator < 0f)
+                // A frame too long for the step cap drops the rest rather than piling it up.
+                if (_accumulator < 0f || steps == MaxFixedStepsPerFrame)
                 {
-                    _accumulator = 0f;
+                    _accumulator = Math.Clamp(_accumulator, 0f, fixedDt);
                 }
             }
 
             ForEachRunning(static c => c.OnUpdate(), nameof(Component.OnUpdate));
-            Guard(() => Scheduler.Tick(Clock), "timed sequence");
+            Scheduler.Tick(Clock);
             ForEachRunning(static c => c.OnLateUpdate(), nameof(Component.OnLateUpdate));
-            foreach (var system in _systems)
+            for (var i = 0; i < _systems.Count; i++)
             {
-                Guard(() => system.AfterLateUpdate(this), system.GetType().Name);
+                RunSystem(_systems[i], before: false);
             }
 
             FlushDestroyQueue();
@@ -332,7 +343,12 @@ public sealed class GameRuntime
             c.InRunningList = false;
             return true;
         });
-        _destroyQueue.Clear();
+        _destroyQueue.RemoveAll(t => t switch
+        {
+            SceneObject o => o.IsDestroyed || o.Scene == scene,
+            Component c => c.IsDestroyed || !c.IsAttached || c.Object.Scene == scene,
+            _ => true,
+        });
         Physics.SceneUnloaded(scene);
     }
 
@@ -351,61 +367,27 @@ public sealed class GameRuntime
         }
         catch (Exception e)
         {
-            Log.Error($"{c.GetType().Name} on {c.Object.Path} failed in {stepName}: {e}");
+            Log.Error($"{Describe(c)} failed in {stepName}: {e}");
         }
     }
 
-    internal void Guard(Action step, string what)
+    /// <summary>"MyComponent on Level/Finish1" for a component, the type name otherwise.</summary>
+    internal static string Describe(object? owner) => owner switch
     {
-        if (_rethrow)
-        {
-            step();
-            return;
-        }
-
-        try
-        {
-            step();
-        }
-        catch (Exception e)
-        {
-            Log.Error($"A {what} failed: {e}");
-        }
-    }
+        null => "A timed sequence without an owner",
+        Component c => c.IsAttached ? $"{c.GetType().Name} on {c.Object.Path}" : c.GetType().Name,
+        _ => owner.GetType().Name,
+    };
 
     /// <summary>Runs the trigger-entered step of every running component of <paramref name="target"/>.</summary>
-    internal void DispatchTriggerEntered(SceneObject target, Collider other)
-    {
-        foreach (var c in target.Components.ToArray())
-        {
-            if (c.IsLive)
-            {
-                Guard(() => c.OnTriggerEntered(other), c, nameof(Component.OnTriggerEntered));
-            }
-        }
-    }
+    internal void DispatchTriggerEntered(SceneObject target, Collider other) =>
+        Dispatch(target, static (c, o) => c.OnTriggerEntered(o), other, nameof(Component.OnTriggerEntered));
 
-    internal void DispatchTriggerExited(SceneObject target, Collider other)
-    {
-        foreach (var c in target.Components.ToArray())
-        {
-            if (c.IsLive)
-            {
-                Guard(() => c.OnTriggerExited(other), c, nameof(Component.OnTriggerExited));
-            }
-        }
-    }
+    internal void DispatchTriggerExited(SceneObject target, Collider other) =>
+        Dispatch(target, static (c, o) => c.OnTriggerExited(o), other, nameof(Component.OnTriggerExited));
 
-    internal void DispatchContactBegan(SceneObject target, Contact contact)
-    {
-        foreach (var c in target.Components.ToArray())
-        {
-            if (c.IsLive)
-            {
-                Guard(() => c.OnContactBegan(contact), c, nameof(Component.OnContactBegan));
-            }
-        }
-    }
+    internal void DispatchContactBegan(SceneObject target, Contact contact) =>
+        Dispatch(target, static (c, k) => c.OnContactBegan(k), contact, nameof(Component.OnContactBegan));
 
     private static void CollectActive(SceneObject o, List<SceneObject> into)
     {
@@ -441,7 +423,14 @@ public sealed class GameRuntime
 
     private void RunStarts()
     {
-        for (var i = 0; i < _startQueue.Count; i++)
+        // Components that begin running during these starts wait for the next frame's starts.
+        var count = _startQueue.Count;
+        if (count == 0)
+        {
+            return;
+        }
+
+        for (var i = 0; i < count; i++)
         {
             var c = _startQueue[i];
             c.QueuedForStart = false;
@@ -452,7 +441,7 @@ public sealed class GameRuntime
             }
         }
 
-        _startQueue.Clear();
+        _startQueue.RemoveRange(0, count);
     }
 
     private void ForEachRunning(Action<Component> step, string stepName)
@@ -475,34 +464,123 @@ public sealed class GameRuntime
                 }
                 catch (Exception e)
                 {
-                    Log.Error($"{c.GetType().Name} on {c.Object.Path} failed in {stepName}: {e}");
+                    Log.Error($"{Describe(c)} failed in {stepName}: {e}");
                 }
             }
         }
     }
 
-    private void FlushDestroyQueue()
+    /// <summary>Runs a callback on the running components of one object, in their order, without allocating.</summary>
+    private void Dispatch<TArg>(SceneObject target, Action<Component, TArg> step, TArg arg, string stepName)
     {
-        for (var i = 0; i < _destroyQueue.Count; i++)
-        {
-            switch (_destroyQueue[i])
-            {
-                case SceneObject o:
-                    if (!o.IsDestroyed && o.ActiveInHierarchy)
-                    {
-                        Deactivate(o);
-                    }
+        var components = target.Components;
 
-                    o.DestroyNow();
-                    break;
-                case Component c:
-                    c.DestroyInternal(true);
-                    break;
+        // Components added by a callback run from the next event on; none is removed before the end of the frame.
+        var count = components.Count;
+        for (var i = 0; i < count && i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.IsLive)
+            {
+                continue;
+            }
+
+            if (_rethrow)
+            {
+                step(c, arg);
+                continue;
+            }
+
+            try
+            {
+                step(c, arg);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{Describe(c)} failed in {stepName}: {e}");
             }
         }
+    }
 
-        _destroyQueue.Clear();
-        _runningDirty = true;
+    private void RunSystem(IFrameSystem system, bool before)
+    {
+        if (_rethrow)
+        {
+            CallSystem(system, before);
+            return;
+        }
+
+        try
+        {
+            CallSystem(system, before);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The frame system {system.GetType().Name} failed in {(before ? nameof(IFrameSystem.BeforeUpdate) : nameof(IFrameSystem.AfterLateUpdate))}: {e}");
+        }
+    }
+
+    private void CallSystem(IFrameSystem system, bool before)
+    {
+        if (before)
+        {
+            system.BeforeUpdate(this);
+        }
+        else
+        {
+            system.AfterLateUpdate(this);
+        }
+    }
+
+    private void ReportScheduledFailure(object? owner, string what, Exception e)
+    {
+        if (_rethrow)
+        {
+            ExceptionDispatchInfo.Capture(e).Throw();
+        }
+
+        Scheduler.ReportByLog(owner, what, e);
+    }
+
+    private void FlushDestroyQueue()
+    {
+        // A destroyed component may destroy more in its OnDestroyed; those join this same pass.
+        if (_flushing)
+        {
+            return;
+        }
+
+        _flushing = true;
+        try
+        {
+            for (var i = 0; i < _destroyQueue.Count; i++)
+            {
+                switch (_destroyQueue[i])
+                {
+                    case SceneObject o:
+                        if (!o.IsDestroyed && o.ActiveInHierarchy && o.Scene.IsLive)
+                        {
+                            Deactivate(o);
+                        }
+
+                        o.DestroyNow();
+                        break;
+                    case Component c:
+                        c.DestroyInternal(true);
+                        break;
+                }
+            }
+
+            if (_destroyQueue.Count > 0)
+            {
+                _destroyQueue.Clear();
+                _runningDirty = true;
+            }
+        }
+        finally
+        {
+            _flushing = false;
+        }
     }
 
     private void CompactRunning()

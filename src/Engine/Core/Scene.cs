@@ -132,9 +132,10 @@ public sealed class Scene
 
     internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
 
+    // The walks below only descend into active objects, so each object's own flag is enough.
     private static SceneObject? FindWithTag(SceneObject o, string tag)
     {
-        if (!o.ActiveInHierarchy)
+        if (!o.ActiveSelf || o.IsDestroyed)
         {
             return null;
         }
@@ -158,7 +159,7 @@ public sealed class Scene
 
     private static SceneObject? FindByName(SceneObject o, string name)
     {
-        if (!o.ActiveInHierarchy)
+        if (!o.ActiveSelf || o.IsDestroyed)
         {
             return null;
         }

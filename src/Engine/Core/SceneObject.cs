@@ -3,7 +3,8 @@ namespace RampRush.Engine.Core;
 /// <summary>
 /// An object of a scene: a name, a tag, an own active flag, a parent and ordered children,
 /// a transform and components. Created into the runtime's active scene (or the scene being built);
-/// destroyed at the end of the frame.
+/// destroyed at the end of the frame. A new object in a live scene is active at once: components
+/// added to it are created and enabled as they are added, and start at the next frame.
 /// </summary>
 public sealed class SceneObject
 {
@@ -11,9 +12,12 @@ public sealed class SceneObject
     private readonly List<Component> _components = [];
     private bool _activeSelf = true;
 
-    /// <summary>Creates an object in the active scene of the current runtime, under <paramref name="parent"/> if given.</summary>
+    /// <summary>
+    /// Creates an object under <paramref name="parent"/> if given, otherwise as a root of the scene
+    /// being built by code at this moment, or else of the current runtime's active scene.
+    /// </summary>
     public SceneObject(string name, SceneObject? parent = null)
-        : this(name, parent?.Scene ?? GameRuntime.Current.Scenes.ActiveScene, parent)
+        : this(name, parent?.Scene ?? GameRuntime.Current.Scenes.BuildingScene ?? GameRuntime.Current.Scenes.ActiveScene, parent)
     {
     }
 
@@ -310,6 +314,29 @@ public sealed class SceneObject
     }
 
     internal void RemoveComponent(Component component) => _components.Remove(component);
+
+    /// <summary>Moves this root object, with everything below it, to the root list of another live scene.</summary>
+    internal void MoveRootTo(Scene scene)
+    {
+        if (Parent is not null)
+        {
+            throw new InvalidOperationException($"{Path} is not a root object; only root objects move between scenes.");
+        }
+
+        if (scene == Scene)
+        {
+            return;
+        }
+
+        if (!scene.IsLive || !Scene.IsLive)
+        {
+            throw new InvalidOperationException("Objects move only between live scenes.");
+        }
+
+        Scene.RemoveRoot(this);
+        scene.AddRoot(this);
+        SetSceneRecursive(scene);
+    }
 
     private Component AttachComponent(Component component)
     {

@@ -2,7 +2,8 @@ namespace RampRush.Engine.Logging;
 
 /// <summary>
 /// The process-wide log. Every line goes to every registered sink, in registration order.
-/// Thread-safe: a worker thread may log too.
+/// Thread-safe: a worker thread may log too. A sink that throws is skipped for that line (the
+/// failure is written to standard error), so logging never stops the game.
 /// </summary>
 public static class Log
 {
@@ -19,6 +20,9 @@ public static class Log
         lock (Gate) { _sinks = _sinks.Where(s => s != sink).ToArray(); }
     }
 
+    /// <summary>The sinks now registered, in order.</summary>
+    public static IReadOnlyList<ILogSink> Sinks => _sinks;
+
     public static void ClearSinks()
     {
         lock (Gate) { _sinks = []; }
@@ -34,7 +38,20 @@ public static class Log
     {
         foreach (var sink in _sinks)
         {
-            sink.Write(level, message);
+            try
+            {
+                sink.Write(level, message);
+            }
+            catch (Exception e)
+            {
+                try
+                {
+                    Console.Error.WriteLine($"Log sink {sink.GetType().Name} failed: {e.Message}");
+                }
+                catch (IOException)
+                {
+                }
+            }
         }
     }
 }

@@ -12,6 +12,7 @@ public static class ComponentRegistry
     private static readonly Lock Gate = new();
     private static readonly Dictionary<string, Type> Types = [];
     private static readonly HashSet<Assembly> Assemblies = [];
+    private static readonly Dictionary<string, List<Type>> Ambiguous = [];
 
     static ComponentRegistry() => Register(typeof(Component).Assembly);
 
@@ -28,13 +29,37 @@ public static class ComponentRegistry
             {
                 if (t.IsClass && !t.IsAbstract && typeof(Component).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) is not null)
                 {
-                    Types.TryAdd(t.Name, t);
+                    if (Ambiguous.TryGetValue(t.Name, out var clash))
+                    {
+                        clash.Add(t);
+                    }
+                    else if (Types.TryGetValue(t.Name, out var existing) && existing != t)
+                    {
+                        // Two classes share a short name: neither is found by it, each by its full name.
+                        Types.Remove(t.Name);
+                        Ambiguous[t.Name] = [existing, t];
+                    }
+                    else
+                    {
+                        Types[t.Name] = t;
+                    }
+
                     Types[t.FullName!] = t;
                 }
             }
         }
     }
 
+    /// <summary>The classes a short name could mean when more than one has it; empty otherwise.</summary>
+    public static IReadOnlyList<Type> Candidates(string name)
+    {
+        lock (Gate)
+        {
+            return Ambiguous.TryGetValue(name, out var types) ? types.ToArray() : [];
+        }
+    }
+
+    /// <summary>The class with this short or full name; null when there is none or the short name is shared.</summary>
     public static Type? Find(string name)
     {
         lock (Gate)

@@ -107,6 +107,10 @@ internal sealed class FieldBinder(Scene scene, List<SceneProblem> problems)
         {
             problems.Add(new SceneProblem(file, path, $"Cannot set \"{name}\": {e.InnerException?.Message}"));
         }
+        catch (ArgumentException e)
+        {
+            problems.Add(new SceneProblem(file, path, $"Cannot set \"{name}\": {e.Message}"));
+        }
     }
 
     private bool TryConvert(JsonNode? node, Type type, string path, string file, SceneObject? fileRoot, out object? result)

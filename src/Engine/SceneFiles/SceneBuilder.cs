@@ -14,6 +14,8 @@ public sealed class SceneBuilder
 {
     private static readonly HashSet<string> EntryKeys = ["name", "tag", "active", "position", "rotation", "scale", "components", "children", "prefab"];
 
+    private const int MaxPrefabDepth = 16;
+
     private readonly SceneDocument _doc;
     private readonly Scene _scene;
     private readonly Stack<Pending> _toCreate = new();
@@ -33,7 +35,7 @@ public sealed class SceneBuilder
         {
             for (var i = objects.Count - 1; i >= 0; i--)
             {
-                _toCreate.Push(new Pending(objects[i], $"$.objects[{i}]", doc.File, null, null));
+                _toCreate.Push(new Pending(objects[i], $"$.objects[{i}]", doc.File, null, null, 0));
             }
 
             TotalEstimate = CountEntries(objects) + 1;
@@ -118,16 +120,15 @@ public sealed class SceneBuilder
                 return; // reported when the document was read
             }
 
+            if (p.PrefabDepth >= MaxPrefabDepth)
+            {
+                // A prefab that includes itself is reported when read; this only stops the build.
+                Problems.Add(new SceneProblem(p.File, p.JsonPath + ".prefab", $"Prefabs are nested more than {MaxPrefabDepth} deep."));
+                return;
+            }
+
             prefabEntry = prefab.Entry;
             prefabFile = prefab.File;
-        }
-
-        foreach (var (key, _) in entry)
-        {
-            if (!EntryKeys.Contains(key))
-            {
-                Problems.Add(new SceneProblem(p.File, $"{p.JsonPath}.{key}", $"Unknown key \"{key}\" in an object entry."));
-            }
         }
 
         var name = GetString(entry, "name") ?? (prefabEntry is null ? null : GetString(prefabEntry, "name"));
@@ -151,17 +152,37 @@ public sealed class SceneBuilder
 
         if (prefabEntry is not null)
         {
-            ApplyEntry(obj, prefabEntry, "$", prefabFile, obj, isPrefabRoot: true);
-            ApplyEntry(obj, entry, p.JsonPath, p.File, p.FileRoot, isPrefabRoot: false);
+            if (prefabEntry.ContainsKey("prefab"))
+            {
+                Problems.Add(new SceneProblem(prefabFile, "$.prefab", "The root of a prefab cannot itself be a prefab instance; put the inner prefab in \"children\"."));
+            }
+
+            ApplyEntry(obj, prefabEntry, "$", prefabFile, obj, isPrefabRoot: true, overridable: null, p.PrefabDepth + 1);
+            var fromPrefab = new List<Component>(obj.Components);
+            ApplyEntry(obj, entry, p.JsonPath, p.File, p.FileRoot, isPrefabRoot: false, overridable: fromPrefab, p.PrefabDepth);
         }
         else
         {
-            ApplyEntry(obj, entry, p.JsonPath, p.File, p.FileRoot, isPrefabRoot: false);
+            ApplyEntry(obj, entry, p.JsonPath, p.File, p.FileRoot, isPrefabRoot: false, overridable: null, p.PrefabDepth);
         }
     }
 
-    private void ApplyEntry(SceneObject obj, JsonObject entry, string path, string file, SceneObject? fileRoot, bool isPrefabRoot)
+    /// <summary>
+    /// Applies one entry to an object. For a prefab instance the instance's entry comes second:
+    /// its pose and flags replace the prefab's, and a component entry whose class the prefab's
+    /// root already has sets fields of that component (the first one not yet overridden) instead
+    /// of adding another; other component entries and children are added.
+    /// </summary>
+    private void ApplyEntry(SceneObject obj, JsonObject entry, string path, string file, SceneObject? fileRoot, bool isPrefabRoot, List<Component>? overridable, int depth)
     {
+        foreach (var (key, _) in entry)
+        {
+            if (!EntryKeys.Contains(key))
+            {
+                Problems.Add(new SceneProblem(file, $"{path}.{key}", $"Unknown key \"{key}\" in an object entry (known: {string.Join(", ", EntryKeys)})."));
+            }
+        }
+
         if (entry["tag"] is { } tag)
         {
             if (tag is JsonValue tv && tv.TryGetValue<string>(out var t))
@@ -219,7 +240,7 @@ public sealed class SceneBuilder
             {
                 for (var i = 0; i < arr.Count; i++)
                 {
-                    AddComponent(obj, arr[i], $"{path}.components[{i}]", file, root);
+                    AddComponent(obj, arr[i], $"{path}.components[{i}]", file, root, overridable);
                 }
             }
         }
@@ -234,13 +255,13 @@ public sealed class SceneBuilder
             {
                 for (var i = arr.Count - 1; i >= 0; i--)
                 {
-                    _toCreate.Push(new Pending(arr[i], $"{path}.children[{i}]", file, obj, root));
+                    _toCreate.Push(new Pending(arr[i], $"{path}.children[{i}]", file, obj, root, depth));
                 }
             }
         }
     }
 
-    private void AddComponent(SceneObject obj, JsonNode? node, string path, string file, SceneObject? fileRoot)
+    private void AddComponent(SceneObject obj, JsonNode? node, string path, string file, SceneObject? fileRoot, List<Component>? overridable)
     {
         if (node is not JsonObject entry)
         {
@@ -258,18 +279,40 @@ public sealed class SceneBuilder
         var type = ComponentRegistry.Find(typeName);
         if (type is null)
         {
-            Problems.Add(new SceneProblem(file, path + ".type", $"Unknown component class \"{typeName}\"."));
+            var candidates = ComponentRegistry.Candidates(typeName);
+            Problems.Add(new SceneProblem(file, path + ".type", candidates.Count > 0
+                ? $"The component class \"{typeName}\" is ambiguous; use one of: {string.Join(", ", candidates.Select(t => t.FullName))}."
+                : $"Unknown component class \"{typeName}\"."));
             return;
         }
 
-        var component = obj.AddComponent(type);
+        var index = overridable?.FindIndex(c => c.GetType() == type) ?? -1;
+        Component component;
+        if (index >= 0)
+        {
+            component = overridable![index];
+            overridable.RemoveAt(index);
+        }
+        else
+        {
+            try
+            {
+                component = obj.AddComponent(type);
+            }
+            catch (System.Reflection.TargetInvocationException e)
+            {
+                Problems.Add(new SceneProblem(file, path + ".type", $"{typeName} cannot be created: {e.InnerException?.Message}"));
+                return;
+            }
+        }
+
         _toBind.Add(new Binding(component, entry, path, file, fileRoot));
     }
 
     private static string? GetString(JsonObject o, string key) =>
         o[key] is JsonValue v && v.TryGetValue<string>(out var s) ? s : null;
 
-    private readonly record struct Pending(JsonNode? Node, string JsonPath, string File, SceneObject? Parent, SceneObject? FileRoot);
+    private readonly record struct Pending(JsonNode? Node, string JsonPath, string File, SceneObject? Parent, SceneObject? FileRoot, int PrefabDepth);
 
     private readonly record struct Binding(Component Component, JsonObject Entry, string JsonPath, string File, SceneObject? FileRoot);
 }

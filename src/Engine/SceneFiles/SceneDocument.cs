@@ -53,7 +53,7 @@ public sealed class SceneDocument
             doc.Problems.Add(new SceneProblem(file, "$.objects", "Missing \"objects\" array."));
         }
 
-        doc.CollectPrefabs(root, "$", file, contentRoot, []);
+        doc.CollectPrefabs(root, file, contentRoot);
         return doc;
     }
 
@@ -77,11 +77,27 @@ public sealed class SceneDocument
             return doc;
         }
 
-        doc.CollectPrefabs(doc.Root, "$", file, contentRoot, []);
+        if (doc.Root["objects"] is not JsonArray)
+        {
+            doc.Problems.Add(new SceneProblem(file, "$.objects", "Missing \"objects\" array."));
+        }
+
+        doc.CollectPrefabs(doc.Root, file, contentRoot);
+        return doc;
+    }
+
+    /// <summary>A document that could not be read at all, with its one problem.</summary>
+    internal static SceneDocument Failed(string file, string message)
+    {
+        var doc = new SceneDocument(file);
+        doc.Problems.Add(new SceneProblem(file, "$", message));
         return doc;
     }
 
     public static string PrefabPath(string contentRoot, string id) => Path.Combine(contentRoot, id + ".prefab.json");
+
+    private static bool IsPlainId(string id) =>
+        id.Length > 0 && !id.Contains("..", StringComparison.Ordinal) && !id.Contains('\\') && !Path.IsPathRooted(id) && !id.Any(char.IsControl);
 
     private static JsonNode? ParseFile(string file, List<SceneProblem> problems)
     {
@@ -107,57 +123,71 @@ public sealed class SceneDocument
         }
     }
 
-    private void CollectPrefabs(JsonNode node, string path, string file, string contentRoot, HashSet<string> chain)
+    // Walks object entries only ("objects" and "children"), so a component field that happens to
+    // be called "prefab" is not mistaken for an instance.
+    private void CollectPrefabs(JsonObject root, string file, string contentRoot)
     {
-        switch (node)
+        if (root["objects"] is JsonArray objects)
         {
-            case JsonObject obj:
-                if (obj["prefab"] is JsonValue v && v.TryGetValue<string>(out var id))
+            CollectEntries(objects, "$.objects", file, contentRoot, []);
+        }
+    }
+
+    private void CollectEntries(JsonArray entries, string path, string file, string contentRoot, HashSet<string> chain)
+    {
+        for (var i = 0; i < entries.Count; i++)
+        {
+            if (entries[i] is JsonObject entry)
+            {
+                CollectEntry(entry, $"{path}[{i}]", file, contentRoot, chain);
+            }
+        }
+    }
+
+    private void CollectEntry(JsonObject entry, string path, string file, string contentRoot, HashSet<string> chain)
+    {
+        if (entry["prefab"] is { } prefabNode)
+        {
+            if (prefabNode is not JsonValue v || !v.TryGetValue<string>(out var id))
+            {
+                Problems.Add(new SceneProblem(file, path + ".prefab", "\"prefab\" must be the id of a prefab file (a string)."));
+            }
+            else if (chain.Contains(id))
+            {
+                Problems.Add(new SceneProblem(file, path + ".prefab", $"Prefab \"{id}\" includes itself."));
+            }
+            else if (!IsPlainId(id))
+            {
+                Problems.Add(new SceneProblem(file, path + ".prefab", $"Unknown prefab \"{id}\": a prefab id is a path inside the content folder, without \"..\", backslashes or a leading '/'."));
+            }
+            else if (!Prefabs.ContainsKey(id))
+            {
+                var prefabFile = PrefabPath(contentRoot, id);
+                if (!System.IO.File.Exists(prefabFile))
                 {
-                    if (chain.Contains(id))
+                    Problems.Add(new SceneProblem(file, path + ".prefab", $"Unknown prefab \"{id}\" (no file {prefabFile})."));
+                }
+                else
+                {
+                    var before = Problems.Count;
+                    if (ParseFile(prefabFile, Problems) is JsonObject prefabEntry)
                     {
-                        Problems.Add(new SceneProblem(file, path + ".prefab", $"Prefab \"{id}\" includes itself."));
+                        Prefabs[id] = (prefabFile, prefabEntry);
+                        chain.Add(id);
+                        CollectEntry(prefabEntry, "$", prefabFile, contentRoot, chain);
+                        chain.Remove(id);
                     }
-                    else if (!Prefabs.ContainsKey(id))
+                    else if (Problems.Count == before)
                     {
-                        var prefabFile = PrefabPath(contentRoot, id);
-                        if (!System.IO.File.Exists(prefabFile))
-                        {
-                            Problems.Add(new SceneProblem(file, path + ".prefab", $"Unknown prefab \"{id}\" (no file {prefabFile})."));
-                        }
-                        else if (ParseFile(prefabFile, Problems) is JsonObject entry)
-                        {
-                            Prefabs[id] = (prefabFile, entry);
-                            chain.Add(id);
-                            CollectPrefabs(entry, "$", prefabFile, contentRoot, chain);
-                            chain.Remove(id);
-                        }
-                        else
-                        {
-                            Problems.Add(new SceneProblem(prefabFile, "$", "A prefab file must hold one object entry."));
-                        }
+                        Problems.Add(new SceneProblem(prefabFile, "$", "A prefab file must hold one object entry."));
                     }
                 }
+            }
+        }
 
-                foreach (var (key, child) in obj)
-                {
-                    if (child is JsonObject or JsonArray)
-                    {
-                        CollectPrefabs(child, path + "." + key, file, contentRoot, chain);
-                    }
-                }
-
-                break;
-            case JsonArray arr:
-                for (var i = 0; i < arr.Count; i++)
-                {
-                    if (arr[i] is { } item)
-                    {
-                        CollectPrefabs(item, $"{path}[{i}]", file, contentRoot, chain);
-                    }
-                }
-
-                break;
+        if (entry["children"] is JsonArray children)
+        {
+            CollectEntries(children, path + ".children", file, contentRoot, chain);
         }
     }
 }

@@ -33,10 +33,26 @@ public sealed class SceneManager
     /// </summary>
     public Scene PersistentScene { get; }
 
+    /// <summary>
+    /// Moves a root object of the active scene, with everything below it, to <see cref="PersistentScene"/>
+    /// so that it survives later scene loads. It keeps running without interruption.
+    /// </summary>
+    public void KeepAcrossLoads(SceneObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        root.MoveRootTo(PersistentScene);
+    }
+
     /// <summary>Raised after a new scene became active (its objects are enabled, not started yet).</summary>
     public event Action<Scene>? Activated;
 
     public Scene ActiveScene { get; private set; }
+
+    /// <summary>The scene whose build code runs right now; new root objects made with <c>new SceneObject(name)</c> go there.</summary>
+    internal Scene? BuildingScene { get; private set; }
+
+    /// <summary>True while a background load has not finished.</summary>
+    public bool IsLoadingInBackground => _background.Count > 0;
 
     public int Count => _entries.Count;
 
@@ -94,7 +110,7 @@ public sealed class SceneManager
         if (entry.File is not null)
         {
             var contentRoot = _runtime.ContentRoot;
-            load.Reading = Task.Run(() => SceneDocument.Read(entry.File, contentRoot));
+            load.Reading = Task.Run(() => ReadSafely(entry.File, contentRoot));
         }
 
         _background.Enqueue(load);
@@ -112,7 +128,7 @@ public sealed class SceneManager
         }
 
         var scene = new Scene(_runtime, entry.Name, index);
-        var builder = new SceneBuilder(SceneDocument.Read(entry.File, _runtime.ContentRoot), scene);
+        var builder = new SceneBuilder(ReadSafely(entry.File, _runtime.ContentRoot), scene);
         builder.BuildAll();
         foreach (var root in scene.Roots.ToArray())
         {
@@ -152,10 +168,15 @@ public sealed class SceneManager
         if (load.Builder is null)
         {
             var entry = _entries[load.BuildIndex];
-            load.Scene = new Scene(_runtime, entry.Name, load.BuildIndex);
+            load.Scene ??= new Scene(_runtime, entry.Name, load.BuildIndex);
             if (entry.Build is not null)
             {
-                entry.Build(load.Scene);
+                if (!TryBuildByCode(entry, load.Scene))
+                {
+                    FailBackground(load, [new SceneProblem(entry.Name, "$", "The scene's build code failed.")]);
+                    return;
+                }
+
                 load.ReadyToActivate = true;
                 handle.Progress = 0.9f;
                 return;
@@ -166,18 +187,17 @@ public sealed class SceneManager
                 return;
             }
 
+            // Reading counts as the first tenth of the work, building as the rest up to 0.9.
             load.Builder = new SceneBuilder(load.Reading.Result, load.Scene);
+            handle.Progress = ReadShare;
+            return;
         }
 
         if (load.Builder.Step(_budgetMs))
         {
             if (load.Builder.Problems.Count > 0)
             {
-                _background.Dequeue();
-                Refuse(load.Scene!, load.Builder.Problems);
-                handle.Problems = load.Builder.Problems;
-                handle.Failed = true;
-                handle.IsDone = true;
+                FailBackground(load, load.Builder.Problems);
                 return;
             }
 
@@ -186,8 +206,50 @@ public sealed class SceneManager
         }
         else
         {
-            handle.Progress = 0.9f * load.Builder.Progress;
+            handle.Progress = Math.Min(0.9f, ReadShare + (0.9f - ReadShare) * load.Builder.Progress);
         }
+    }
+
+    private const float ReadShare = 0.1f;
+
+    private static SceneDocument ReadSafely(string file, string contentRoot)
+    {
+        try
+        {
+            return SceneDocument.Read(file, contentRoot);
+        }
+        catch (Exception e)
+        {
+            return SceneDocument.Failed(file, "Cannot read the scene: " + e.Message);
+        }
+    }
+
+    private bool TryBuildByCode(Entry entry, Scene scene)
+    {
+        BuildingScene = scene;
+        try
+        {
+            entry.Build!(scene);
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Building the scene \"{entry.Name}\" failed: {e}");
+            return false;
+        }
+        finally
+        {
+            BuildingScene = null;
+        }
+    }
+
+    private void FailBackground(BackgroundLoad load, IReadOnlyList<SceneProblem> problems)
+    {
+        _background.Dequeue();
+        Refuse(load.Scene!, problems);
+        load.Handle.Problems = problems;
+        load.Handle.Failed = true;
+        load.Handle.IsDone = true;
     }
 
     private void LoadNow(int index)
@@ -196,11 +258,15 @@ public sealed class SceneManager
         var scene = new Scene(_runtime, entry.Name, index);
         if (entry.Build is not null)
         {
-            entry.Build(scene);
+            if (!TryBuildByCode(entry, scene))
+            {
+                Refuse(scene, [new SceneProblem(entry.Name, "$", "The scene's build code failed.")]);
+                return;
+            }
         }
         else
         {
-            var builder = new SceneBuilder(SceneDocument.Read(entry.File!, _runtime.ContentRoot), scene);
+            var builder = new SceneBuilder(ReadSafely(entry.File!, _runtime.ContentRoot), scene);
             builder.BuildAll();
             if (builder.Problems.Count > 0)
             {

@@ -4,7 +4,8 @@ namespace RampRush.Engine.Storage;
 
 /// <summary>
 /// Files shipped with the game under content/Resources, found by a path without extension
-/// ("CrossPromotion/Developers/Acme"). Paths that try to leave the folder are refused.
+/// ("CrossPromotion/Developers/Acme"). Paths that could leave the folder are refused: any "..",
+/// a backslash, a rooted path or a control character gives "no such resource".
 /// </summary>
 public static class BuiltInResources
 {
@@ -16,7 +17,7 @@ public static class BuiltInResources
     /// <summary>The full path of a resource, or null when none exists or the path is not allowed.</summary>
     public static string? Locate(string resourcePath)
     {
-        if (string.IsNullOrWhiteSpace(resourcePath) || resourcePath.Contains("..", StringComparison.Ordinal) || resourcePath.Contains('\\') || Path.IsPathRooted(resourcePath))
+        if (string.IsNullOrWhiteSpace(resourcePath) || resourcePath.Contains("..", StringComparison.Ordinal) || resourcePath.Contains('\\') || Path.IsPathRooted(resourcePath) || resourcePath.Any(char.IsControl))
         {
             return null;
         }

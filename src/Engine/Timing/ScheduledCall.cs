@@ -26,7 +26,8 @@ public sealed class ScheduledCall
 
     public bool Cancelled { get; internal set; }
 
-    internal bool JustAdded { get; set; } = true;
+    /// <summary>The clock's frame count when the call was made; that frame's tick does not count for it.</summary>
+    internal long StartFrame { get; init; }
 
     public void Cancel() => Cancelled = true;
 }

@@ -2,12 +2,15 @@ namespace RampRush.Engine.Timing;
 
 /// <summary>
 /// What a timed sequence waits for. Yield one from a sequence
-/// (<c>yield return Wait.Seconds(3);</c>); yielding null waits for the next frame.
+/// (<c>yield return Wait.Seconds(3);</c>); yielding null waits for the next frame. A wait starts
+/// counting afresh each time it is yielded, so one instance may be kept and yielded again.
 /// </summary>
 public abstract class Wait
 {
     /// <summary>A tiny tolerance so that 0.1 s steps reach 3 s after exactly 30 frames.</summary>
-    protected const float Tolerance = 1e-5f;
+    protected const float Tolerance = TimeTolerance;
+
+    internal const float TimeTolerance = 1e-5f;
 
     /// <summary>Waits this many seconds of scaled time (held while the time scale is 0).</summary>
     public static Wait Seconds(float seconds) => new ScaledSecondsWait(seconds);
@@ -18,15 +21,26 @@ public abstract class Wait
     /// <summary>Waits for the next frame.</summary>
     public static Wait NextFrame() => new UntilWait(static () => true);
 
-    /// <summary>Waits until the condition holds, tested once a frame.</summary>
-    public static Wait Until(Func<bool> condition) => new UntilWait(condition);
+    /// <summary>Waits until the condition holds, tested once a frame from the next frame on.</summary>
+    public static Wait Until(Func<bool> condition)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        return new UntilWait(condition);
+    }
 
-    /// <summary>Called once a frame while the sequence waits; true when the wait is over.</summary>
+    /// <summary>Called once a frame while the sequence waits, from the frame after it was yielded; true when the wait is over.</summary>
     internal abstract bool Tick(Clock clock);
+
+    /// <summary>Called when a sequence yields this wait.</summary>
+    internal virtual void Begin()
+    {
+    }
 
     private sealed class ScaledSecondsWait(float seconds) : Wait
     {
-        private float _elapsed;
+        private double _elapsed;
+
+        internal override void Begin() => _elapsed = 0;
 
         internal override bool Tick(Clock clock)
         {
@@ -37,7 +51,9 @@ public abstract class Wait
 
     private sealed class RealSecondsWait(float seconds) : Wait
     {
-        private float _elapsed;
+        private double _elapsed;
+
+        internal override void Begin() => _elapsed = 0;
 
         internal override bool Tick(Clock clock)
         {

@@ -1,0 +1,98 @@
+using System.Collections;
+using RampRush.Engine.Core;
+using RampRush.Engine.Timing;
+using RampRush.Game.frontend;
+using RampRush.Game.platform;
+using RampRush.Game.session;
+
+namespace RampRush.Game.economy;
+
+/// <summary>
+/// The coins panel of a scene: a rewarded video of placement 4 pays 1000 coins (kept in memory
+/// until the next save) and closes the panel 0.1 s later; in the car selection it also refreshes
+/// that screen's coin labels.
+/// </summary>
+public sealed class Store_Manager : Component
+{
+    public const int RewardCoins = 1000;
+    public const int VideoPlacement = 4;
+
+    public SceneObject? CoinsPanel;
+    public SceneObject? CoinsVideoButton;
+    public QRB_PlayerSelection? player_selection;
+
+    private IAdService? _registered;
+
+    /// <summary>Asks the ad service for the coins video.</summary>
+    public void ShowVideo() => AdService.Instance?.ShowRewardedVideo(VideoPlacement);
+
+    /// <summary>A rewarded video was watched to the end: pay, ask for the next video, close the panel.</summary>
+    public void RewardedVideoCompleted()
+    {
+        rewarded_Video_Coins();
+        AdService.Instance?.LoadRewardedVideo(VideoPlacement);
+        StartSequence(ClosePanel());
+    }
+
+    /// <summary>Adds the reward to the balance and refreshes the car selection's coin labels.</summary>
+    public void rewarded_Video_Coins()
+    {
+        SaveData.Instance!.Coins += RewardCoins;
+        player_selection?.CheckCoins();
+    }
+
+    /// <summary>The panel's close control: refreshes the car on show and the coins, then closes 0.1 s later.</summary>
+    public void CloseCoinsPanel()
+    {
+        if (player_selection is not null)
+        {
+            player_selection.GetPlayerInfo();
+            player_selection.CheckCoins();
+        }
+
+        StartSequence(ClosePanel());
+    }
+
+    protected override void OnEnabled()
+    {
+        _registered = AdService.Instance;
+        if (_registered is not null)
+        {
+            _registered.RewardedVideoCompleted += RewardedVideoCompleted;
+        }
+    }
+
+    protected override void OnDisabled()
+    {
+        if (_registered is not null)
+        {
+            _registered.RewardedVideoCompleted -= RewardedVideoCompleted;
+            _registered = null;
+        }
+    }
+
+    protected override void OnStart()
+    {
+        var ads = AdService.Instance;
+        if (ads is null)
+        {
+            return;
+        }
+
+        ads.LoadRewardedVideo(VideoPlacement);
+        if (ads.IsRewardedVideoAvailable(VideoPlacement))
+        {
+            CoinsVideoButton?.SetActive(true);
+        }
+        else
+        {
+            ads.LoadRewardedVideo(VideoPlacement);
+        }
+    }
+
+    private IEnumerator ClosePanel()
+    {
+        yield return Wait.Seconds(0.1f);
+        CoinsPanel?.SetActive(false);
+    }
+}

@@ -1,0 +1,70 @@
+using System.Globalization;
+using RampRush.Engine.Core;
+using RampRush.Engine.UI;
+using RampRush.Game.platform;
+
+namespace RampRush.Game.economy;
+
+/// <summary>
+/// The timed-prize panel of the main menu: the next prize, the time left until it can be claimed
+/// and the claim button. Makes the desktop timed-rewards component from the prize settings in
+/// content when the process has none yet.
+/// </summary>
+public sealed class TimedRewardsPanel : Component
+{
+    /// <summary>The prize settings, relative to the content folder.</summary>
+    public string TablePath = "rewards/timed.json";
+
+    public UiText? PrizeText;
+    public UiText? CountdownText;
+    public UiImage? PrizePicture;
+    public UiButton? ClaimButton;
+
+    /// <summary>Text of a wait: hours, minutes and seconds ("03:59:07").</summary>
+    public static string FormatCountdown(TimeSpan left)
+    {
+        var seconds = (long)Math.Ceiling(Math.Max(0, left.TotalSeconds));
+        return string.Create(CultureInfo.InvariantCulture, $"{seconds / 3600:00}:{seconds / 60 % 60:00}:{seconds % 60:00}");
+    }
+
+    /// <summary>Claims the prize (the claim button).</summary>
+    public void Claim()
+    {
+        TimedRewards.Instance?.Claim();
+        Refresh();
+    }
+
+    public void Refresh()
+    {
+        var rewards = TimedRewards.Instance;
+        if (rewards is null || rewards.RewardCount == 0)
+        {
+            PrizeText?.Text = "No timed prizes.";
+            CountdownText?.Text = string.Empty;
+            ClaimButton?.Interactable = false;
+            return;
+        }
+
+        var entry = rewards.GetReward(rewards.NextIndex);
+        PrizeText?.Text = entry.DisplayText;
+        if (PrizePicture is not null && entry.Picture.Length > 0 && Runtime.Assets.CanResolve(typeof(Sprite)))
+        {
+            PrizePicture.Sprite = Runtime.Assets.Get<Sprite>(entry.Picture);
+        }
+
+        var canClaim = rewards.CanClaim;
+        ClaimButton?.Interactable = canClaim;
+        CountdownText?.Text = canClaim ? "READY!" : "Next prize in " + FormatCountdown(rewards.TimeUntilClaim);
+    }
+
+    protected override void OnCreated()
+    {
+        if (TimedRewards.Instance is null)
+        {
+            var table = RewardTable.Load(Path.Combine(Runtime.ContentRoot, TablePath));
+            TimedRewards.Instance = new LocalTimedRewards(table.Prizes, TimeSpan.FromHours(table.IntervalHours));
+        }
+    }
+
+    protected override void OnUpdate() => Refresh();
+}

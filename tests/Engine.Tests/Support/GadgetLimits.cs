@@ -1,0 +1,6 @@
+namespace RampRush.Engine.Tests.Support;
+
+public sealed class GadgetLimits
+{
+    public int Depth;
+}

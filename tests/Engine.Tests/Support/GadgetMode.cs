@@ -1,0 +1,8 @@
+namespace RampRush.Engine.Tests.Support;
+
+public enum GadgetMode
+{
+    Idle,
+    Slow,
+    Fast,
+}

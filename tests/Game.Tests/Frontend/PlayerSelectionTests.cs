@@ -1,0 +1,288 @@
+using System.Globalization;
+using RampRush.Engine.Rendering;
+using RampRush.Engine.UI;
+using RampRush.Game.frontend;
+using RampRush.Game.session;
+
+namespace RampRush.Game.Tests.Frontend;
+
+public class PlayerSelectionTests
+{
+    private const string Canvas = "PlayerSelection/Canvas";
+
+    [Fact]
+    public void Entering_the_screen_always_shows_car_0()
+    {
+        using var host = new GameHost();
+        GameManager.Instance.CurrentPlayer = 3;
+        host.Open(Scenes.PlayerSelection);
+        host.Click(Canvas + "/NextBtn");
+        host.Click(Canvas + "/NextBtn");
+        Assert.Equal(2, host.Controller<QRB_PlayerSelection>().Current);
+
+        host.Open(Scenes.PlayerSelection);
+
+        var screen = host.Controller<QRB_PlayerSelection>();
+        Assert.Equal(0, screen.Current);
+        Assert.Equal(
+            screen.Players.Select((_, i) => i == 0),
+            screen.Players.Select(p => p.PlayerObject!.ActiveSelf));
+        Assert.True(host.Get<ParticleEffect>("Showroom/players/Confetti").IsPlaying);
+    }
+
+    [Fact]
+    public void The_bars_and_the_price_show_the_car_on_show()
+    {
+        using var host = new GameHost();
+        host.Open(Scenes.PlayerSelection);
+        var screen = host.Controller<QRB_PlayerSelection>();
+
+        Assert.True(host.Click(Canvas + "/NextBtn"));
+
+        var car = screen.Players[1];
+        Assert.Equal(car.Speed / 100f, screen.Selection_UI.Speed_Bar!.FillAmount, 5);
+        Assert.Equal(car.Handling / 100f, screen.Selection_UI.Handling_Bar!.FillAmount, 5);
+        Assert.Equal(car.Acceleration / 100f, screen.Selection_UI.Acceleration_Bar!.FillAmount, 5);
+        Assert.Equal(car.Race / 100f, screen.Selection_UI.Race_Bar!.FillAmount, 5);
+        Assert.Equal(car.Price.ToString(CultureInfo.InvariantCulture), host.Get<UiText>(Canvas + "/BuyBtn/Price").Text);
+        Assert.True(car.Locked);
+        Assert.False(screen.Players[0].Locked);
+        Assert.False(screen.Selection_UI.PlayBtn!.Interactable);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(-1, false)]
+    [InlineData(1, true)]
+    public void The_buy_button_is_interactable_exactly_when_the_balance_covers_the_price(int aboveThePrice, bool interactable)
+    {
+        using var host = new GameHost();
+        host.Load(Scenes.PlayerSelection);
+        var price = host.Controller<QRB_PlayerSelection>().Players[1].Price;
+        MainMenuTests.WriteSave(host, s => s.Coins = price + aboveThePrice);
+        host.Frames(1);
+
+        Assert.True(host.Click(Canvas + "/NextBtn"));
+
+        Assert.True(host.Object(Canvas + "/BuyBtn").ActiveSelf);
+        Assert.Equal(interactable, host.Get<UiButton>(Canvas + "/BuyBtn").Interactable);
+        Assert.Equal(interactable, host.Click(Canvas + "/BuyBtn"));
+    }
+
+    [Fact]
+    public void Buying_lowers_every_coin_label_saves_the_car_and_opens_the_congratulation_panel()
+    {
+        using var host = new GameHost();
+        host.Load(Scenes.PlayerSelection);
+        var screen = host.Controller<QRB_PlayerSelection>();
+        var price = screen.Players[1].Price;
+        MainMenuTests.WriteSave(host, s => s.Coins = price + 75);
+        host.Frames(1);
+        Assert.All(screen.coins, c => Assert.Equal((price + 75).ToString(CultureInfo.InvariantCulture), c.Text));
+        host.Click(Canvas + "/NextBtn");
+
+        Assert.True(host.Click(Canvas + "/BuyBtn"));
+
+        Assert.Equal(2, screen.coins.Length);
+        Assert.All(screen.coins, c => Assert.Equal("75", c.Text));
+        Assert.False(host.Object(Canvas + "/BuyBtn").ActiveSelf);
+        Assert.True(screen.Selection_UI.PlayBtn!.Interactable);
+        Assert.True(host.Object(Canvas + "/Congrats").ActiveSelf);
+        var file = host.ReadSaveFile();
+        Assert.Equal(75, file.Coins);
+        Assert.True(file.Players[1]);
+
+        Assert.True(host.Click(Canvas + "/Congrats/Box/Ok"));
+        Assert.False(host.Object(Canvas + "/Congrats").ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1, 0, false, false)]
+    [InlineData(2, 0, false, true)]
+    [InlineData(2, 1, true, false)]
+    [InlineData(8, 0, false, true)]
+    [InlineData(8, 4, true, true)]
+    [InlineData(8, 7, true, false)]
+    public void The_browse_buttons_are_hidden_at_the_ends_of_the_list(int cars, int index, bool previous, bool next)
+    {
+        using var host = new GameHost();
+        host.Load(Scenes.PlayerSelection);
+        var screen = host.Controller<QRB_PlayerSelection>();
+        screen.Players = screen.Players.Take(cars).ToArray();
+        host.Frames(1);
+
+        for (var i = 0; i < index; i++)
+        {
+            Assert.True(host.Click(Canvas + "/NextBtn"));
+        }
+
+        Assert.Equal(index, screen.Current);
+        Assert.Equal(previous, host.Object(Canvas + "/PrevBtn").ActiveSelf);
+        Assert.Equal(next, host.Object(Canvas + "/NextBtn").ActiveSelf);
+    }
+
+    [Fact]
+    public void Previous_goes_back_one_car()
+    {
+        using var host = new GameHost();
+        host.Open(Scenes.PlayerSelection);
+        host.Click(Canvas + "/NextBtn");
+        host.Click(Canvas + "/NextBtn");
+
+        Assert.True(host.Click(Canvas + "/PrevBtn"));
+
+        var screen = host.Controller<QRB_PlayerSelection>();
+        Assert.Equal(1, screen.Current);
+        Assert.True(screen.Players[1].PlayerObject!.ActiveSelf);
+        Assert.False(screen.Players[2].PlayerObject!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(3, false)]
+    [InlineData(0, true)]
+    public void Any_completed_video_unlocks_the_car_on_show_and_refreshes_a_tenth_of_a_second_of_real_time_later(int car, bool alreadyOwned)
+    {
+        using var host = new GameHost();
+        host.Open(Scenes.PlayerSelection);
+        var screen = host.Controller<QRB_PlayerSelection>();
+        for (var i = 0; i < car; i++)
+        {
+            host.Click(Canvas + "/NextBtn");
+        }
+
+        var coinsBefore = SaveData.Instance!.Coins;
+        File.Delete(host.SavePath);
+        host.Runtime.Clock.TimeScale = 0f;
+        Assert.Equal(!alreadyOwned, host.Object(Canvas + "/BuyBtn").ActiveSelf);
+
+        host.Ads!.CompleteVideo();
+
+        Assert.True(host.Object(Canvas + "/Congrats").ActiveSelf);
+        Assert.True(SaveData.Instance.Players[car]);
+        Assert.True(host.ReadSaveFile().Players[car]);
+
+        // The refresh waits 0.1 s of real time, also while the game is paused; the notification
+        // arrives between frames, and the frame that follows it is where the wait begins.
+        host.Frames(1);
+        host.Runtime.RunFrame(0.05f);
+        Assert.Equal(!alreadyOwned, host.Object(Canvas + "/BuyBtn").ActiveSelf);
+        host.Runtime.RunFrame(0.06f);
+        Assert.False(host.Object(Canvas + "/BuyBtn").ActiveSelf);
+        Assert.True(screen.Selection_UI.PlayBtn!.Interactable);
+
+        // The coins panel of the same screen pays its 1000 coins for the same video.
+        Assert.Equal(coinsBefore + 1000, SaveData.Instance.Coins);
+    }
+
+    [Fact]
+    public void The_watch_video_button_asks_for_placement_2()
+    {
+        using var host = new GameHost();
+        host.Open(Scenes.PlayerSelection);
+        host.Click(Canvas + "/NextBtn");
+
+        Assert.True(host.Click(Canvas + "/BuyBtn/WatchVideo"));
+
+        Assert.Contains("ShowRewardedVideo(2)", host.Ads!.Calls);
+        Assert.False(SaveData.Instance!.Players[1]);
+    }
+
+    [Fact]
+    public void Unlock_car_owns_the_given_car_saves_and_refreshes_later()
+    {
+        using var host = new GameHost();
+        host.Open(Scenes.PlayerSelection);
+        var screen = host.Controller<QRB_PlayerSelection>();
+
+        screen.UnlockCar(5);
+
+        Assert.True(host.ReadSaveFile().Players[5]);
+        Assert.True(host.Object(Canvas + "/Congrats").ActiveSelf);
+    }
+
+    [Fact]
+    public void Play_hands_the_car_over_hides_the_cars_and_loads_the_next_scene_after_the_interstitial()
+    {
+        using var host = new GameHost();
+        MainMenuTests.WriteSave(host, s => s.Players[2] = true);
+        host.Open(Scenes.PlayerSelection);
+        var screen = host.Controller<QRB_PlayerSelection>();
+        host.Click(Canvas + "/NextBtn");
+        host.Click(Canvas + "/NextBtn");
+
+        Assert.True(host.Click(Canvas + "/PlayBtn"));
+
+        Assert.Equal(2, GameManager.Instance.CurrentPlayer);
+        Assert.False(host.Object("Showroom/players").ActiveSelf);
+        Assert.True(host.Object(Canvas + "/LoadingScreen").ActiveSelf);
+        Assert.Contains($"ShowInterstitial({screen.LoadingSequenceID})", host.Ads!.Calls);
+        Assert.Contains("car_selection_closed|car_selection_closed|closed", host.Analytics.Events);
+        Assert.Null(screen.PendingLoad);
+        host.Runtime.RunFrames(30, 0.1f);
+        Assert.Equal("GamePlay", screen.PendingLoad?.SceneName);
+    }
+
+    [Fact]
+    public void Play_is_not_interactable_for_a_car_not_owned()
+    {
+        using var host = new GameHost();
+        host.Open(Scenes.PlayerSelection);
+        host.Click(Canvas + "/NextBtn");
+
+        Assert.False(host.Click(Canvas + "/PlayBtn"));
+        Assert.Null(host.Controller<QRB_PlayerSelection>().PendingLoad);
+    }
+
+    [Theory]
+    [InlineData(0.899f, "89%", 0.899f)]
+    [InlineData(0.9f, "90%", 1f)]
+    [InlineData(0.5f, "50%", 0.5f)]
+    public void The_loading_screen_shows_the_load_progress(float progress, string text, float bar)
+    {
+        using var host = new GameHost();
+        host.Open(Scenes.PlayerSelection);
+        LoadHandles.Inject(host.Controller<QRB_PlayerSelection>(), LoadHandles.At(progress));
+
+        host.Frames(1);
+
+        Assert.Equal(text, host.Get<UiText>(Canvas + "/LoadingScreen/Progress").Text);
+        Assert.Equal(bar, host.Get<UiSlider>(Canvas + "/LoadingScreen/Slider").Value, 4);
+    }
+
+    [Fact]
+    public void The_back_button_loads_the_previous_scene_at_once()
+    {
+        using var host = new GameHost();
+        host.Open(Scenes.PlayerSelection);
+
+        Assert.True(host.Click(Canvas + "/TopBar/BackButton"));
+
+        Assert.Equal("LevelSelection", host.ActiveSceneName);
+    }
+
+    [Fact]
+    public void The_start_reports_the_screen_and_pauses_audio_when_the_music_is_off()
+    {
+        using var host = new GameHost();
+        MainMenuTests.WriteSave(host, s => s.MusicOn = false);
+        host.Open(Scenes.PlayerSelection);
+
+        Assert.True(host.Runtime.Audio.Paused);
+        Assert.Equal(["car_selection_started|car_selection_started|started"], host.Analytics.Events);
+        Assert.Contains("HideBanner", host.Ads!.Calls);
+        Assert.False(host.Object(Canvas + "/LoadingScreen").ActiveSelf);
+    }
+
+    [Fact]
+    public void The_screen_works_without_an_ad_service()
+    {
+        using var host = new GameHost(withAds: false);
+        host.Open(Scenes.PlayerSelection);
+
+        host.Controller<QRB_PlayerSelection>().ShowVideo();
+        Assert.True(host.Click(Canvas + "/PlayBtn"));
+        host.Runtime.RunFrames(31, 0.1f);
+
+        Assert.NotNull(host.Controller<QRB_PlayerSelection>().PendingLoad);
+    }
+}

@@ -1,0 +1,104 @@
+using RampRush.Engine.Core;
+using RampRush.Engine.Logging;
+using RampRush.Engine.Storage;
+using RampRush.Engine.UI;
+using RampRush.Game.gameplay;
+using RampRush.Game.platform;
+using RampRush.Game.session;
+
+namespace RampRush.Game.Tests.Gameplay;
+
+/// <summary>The game's own gameplay scene file, loaded through the game's scene list.</summary>
+public sealed class LevelControllerSceneFileTests : IDisposable
+{
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "ramprush-scene-" + Guid.NewGuid().ToString("N"));
+    private readonly MemoryLogSink _log = new();
+    private readonly LevelControllerTestAds _ads = new();
+    private readonly GameRuntime _runtime;
+
+    public LevelControllerSceneFileTests()
+    {
+        Directory.CreateDirectory(_dataDir);
+        DataDirectory.Override(_dataDir);
+        Preferences.Reload();
+        GameManager.ResetForTests();
+        SaveData.Instance = null;
+        Log.AddSink(_log);
+        AdService.Instance = _ads;
+        _runtime = new GameRuntime(new RuntimeOptions { RethrowComponentExceptions = true, ContentRoot = RepositoryContent() });
+        GameSetup.Register(_runtime);
+    }
+
+    public void Dispose()
+    {
+        Log.RemoveSink(_log);
+        AdService.Instance = null;
+        GameManager.ResetForTests();
+        SaveData.Instance = null;
+        DataDirectory.Override(null);
+        Directory.Delete(_dataDir, recursive: true);
+    }
+
+    [Fact]
+    public void The_gameplay_scene_binds_without_problems()
+    {
+        Assert.Empty(_runtime.Scenes.Check(nameof(Scenes.GamePlay)));
+    }
+
+    [Theory]
+    [InlineData(1, "Level1", "Level2")]
+    [InlineData(2, "Level2", "Level1")]
+    public void The_gameplay_scene_sets_up_the_chosen_level(int level, string kept, string dropped)
+    {
+        GameManager.Instance.CurrentMode = 1;
+        GameManager.Instance.CurrentLevel = level;
+        _runtime.Scenes.Load(nameof(Scenes.GamePlay));
+        _runtime.RunFrames(2, LevelControllerFixture.Dt);
+
+        var scene = _runtime.Scenes.ActiveScene;
+        var controller = _runtime.FindWithTag("GameController")!.GetComponent<QRB_GameController>()!;
+        Assert.Equal(level, controller.currentLevel);
+        Assert.True(scene.FindPath("Levels/" + kept)!.ActiveInHierarchy);
+        Assert.Null(scene.FindPath("Levels/" + dropped));
+        Assert.True(scene.FindPath($"Levels/{kept}/Finish1")!.ActiveSelf);
+        Assert.Equal(controller.Levels[level - 1].Objectives[0].Instruction, scene.FindPath("Canvas/Hud/Instruction")!.GetComponent<UiText>()!.Text);
+        Assert.Empty(_log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void The_scene_buttons_reach_the_level_controller()
+    {
+        GameManager.Instance.CurrentMode = 1;
+        GameManager.Instance.CurrentLevel = 1;
+        _runtime.Scenes.Load(nameof(Scenes.GamePlay));
+        _runtime.RunFrames(2, LevelControllerFixture.Dt);
+        var scene = _runtime.Scenes.ActiveScene;
+
+        Assert.True(scene.FindPath("Canvas/Hud/PauseButton")!.GetComponent<UiButton>()!.Click());
+        Assert.Equal(0f, _runtime.Clock.TimeScale);
+        Assert.True(_runtime.Audio.Paused);
+
+        scene.FindPath("Canvas/PauseMenu")!.SetActive(true);
+        Assert.True(scene.FindPath("Canvas/PauseMenu/Resume")!.GetComponent<UiButton>()!.Click());
+        Assert.Equal(1f, _runtime.Clock.TimeScale);
+
+        GameManager.Instance.TaskComplete();
+        Assert.True(_runtime.RunUntil(() => _runtime.Clock.TimeScale == 0f, LevelControllerFixture.Dt, 100));
+        Assert.True(scene.FindPath("Canvas/LevelComplete")!.ActiveSelf);
+        Assert.Equal("200", scene.FindPath("Canvas/LevelComplete/Total")!.GetComponent<UiText>()!.Text);
+        Assert.Empty(_log.Messages(LogLevel.Error));
+    }
+
+    private static string RepositoryContent()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "RampRush.sln")))
+            {
+                return Path.Combine(dir.FullName, "content");
+            }
+        }
+
+        throw new InvalidOperationException("The repository's content folder was not found.");
+    }
+}
