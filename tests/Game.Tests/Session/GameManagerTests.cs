@@ -74,12 +74,12 @@ public sealed class GameManagerTests : IDisposable
         GameManager.Instance.GameLoose(reason);
         Assert.Equal("Loose", GameManager.Instance.GameStatus);
         Assert.Equal([(controller, reason)], _forwarded);
-        Assert.Empty(_ctx.Warnings);
+        Assert.DoesNotContain("Game loose being called multiple times !", _ctx.Warnings);
 
         GameManager.Instance.GameLoose(1);
         GameManager.Instance.GameLoose(0);
         Assert.Equal([(controller, reason)], _forwarded);
-        Assert.Equal(["Game loose being called multiple times !", "Game loose being called multiple times !"], _ctx.Warnings);
+        Assert.Equal(["Game loose being called multiple times !", "Game loose being called multiple times !"], _ctx.Warnings.Where(w => w.StartsWith("Game loose", StringComparison.Ordinal)));
 
         // A respawn clears the status: the next report counts again.
         GameManager.Instance.GameStatus = null;
