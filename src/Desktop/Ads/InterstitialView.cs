@@ -20,9 +20,9 @@ internal sealed class InterstitialView
         var card = OverlayUi.Rect(Root, "Card", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-380, -230), new Vector2(380, 230));
         OverlayUi.Image(card, OverlayUi.Panel, cornerRadius: 24);
         _icon = OverlayUi.Image(OverlayUi.Rect(card, "Icon", Vector2.Zero, Vector2.Zero, new Vector2(40, 56), new Vector2(260, 276)), Color.White, 28, blocksPointer: false);
-        _name = OverlayUi.Text(OverlayUi.Rect(card, "Name", Vector2.Zero, new Vector2(1, 0), new Vector2(290, 70), new Vector2(-40, 130)), string.Empty, 44, Color.White, TextAlignment.Left, bold: true);
-        _tagline = OverlayUi.Text(OverlayUi.Rect(card, "Tagline", Vector2.Zero, new Vector2(1, 0), new Vector2(290, 136), new Vector2(-40, 172)), string.Empty, 24, OverlayUi.Badge, TextAlignment.Left);
-        OverlayUi.Text(OverlayUi.Rect(card, "Blurb", Vector2.Zero, new Vector2(1, 0), new Vector2(290, 184), new Vector2(-40, 276)), "Ramps, loops and big air.\nFree to play, right now!", 24, OverlayUi.Muted, TextAlignment.TopLeft);
+        _name = OverlayUi.Text(OverlayUi.Rect(card, "Name", Vector2.Zero, new Vector2(1, 0), new Vector2(290, 56), new Vector2(-40, 156)), string.Empty, 40, Color.White, TextAlignment.TopLeft, bold: true);
+        _tagline = OverlayUi.Text(OverlayUi.Rect(card, "Tagline", Vector2.Zero, new Vector2(1, 0), new Vector2(290, 164), new Vector2(-40, 198)), string.Empty, 24, OverlayUi.Badge, TextAlignment.Left);
+        OverlayUi.Text(OverlayUi.Rect(card, "Blurb", Vector2.Zero, new Vector2(1, 0), new Vector2(290, 210), new Vector2(-40, 296)), "Ramps, loops and big air.\nFree to play, right now!", 24, OverlayUi.Muted, TextAlignment.TopLeft);
         OverlayUi.LabelButton(card, "Install", new Vector2(0.5f, 1f), new Vector2(-170, -118), new Vector2(170, -44), "INSTALL FREE", 30, OverlayUi.Accent, open);
         OverlayUi.AdBadge(card, new Vector2(16, 16));
         _countdown = OverlayUi.Text(OverlayUi.Rect(card, "Countdown", new Vector2(1, 0), new Vector2(1, 0), new Vector2(-220, 18), new Vector2(-20, 50)), string.Empty, 20, OverlayUi.Muted, TextAlignment.Right);

@@ -121,9 +121,9 @@ public sealed class PngPictureTests
 
         Assert.All(icons, icon =>
         {
-            Assert.Equal(128 * 128 * 4, icon.Pixels!.Length);
+            Assert.Equal(256 * 256 * 4, icon.Pixels!.Length);
             Assert.Equal(0, icon.Pixels[3]);
-            Assert.Equal(255, icon.Pixels[((64 * 128) + 64) * 4 + 3]);
+            Assert.Equal(255, icon.Pixels[((128 * 256) + 128) * 4 + 3]);
         });
     }
 }
