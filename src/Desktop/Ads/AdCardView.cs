@@ -1,5 +1,6 @@
 using System.Numerics;
 using RampRush.Engine.Core;
+using RampRush.Engine.Logging;
 using RampRush.Engine.UI;
 
 namespace RampRush.Desktop.Ads;
@@ -86,7 +87,7 @@ internal sealed class AdCardView
             if (!_warnedNoRect)
             {
                 _warnedNoRect = true;
-                RampRush.Engine.Logging.Log.Warning($"The {Kind.ToString().ToLowerInvariant()} ad host {Host.Path} has no UI rectangle; the ad is drawn at a default place.");
+                Log.Warning($"The {Kind.ToString().ToLowerInvariant()} ad host {Host.Path} has no UI rectangle; the ad is drawn at a default place.");
             }
 
             box = Kind == AdKind.Icon ? DefaultIconBox : DefaultNativeBox;
