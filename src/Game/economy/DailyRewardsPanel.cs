@@ -72,8 +72,8 @@ public sealed class DailyRewardsPanel : Component
 
         ClaimButton?.Interactable = canClaim;
         StatusText?.Text = canClaim
-            ? $"Day {next + 1} prize: {rewards.GetReward(next).DisplayText}"
-            : $"Come back tomorrow for day {next + 1}: {rewards.GetReward(next).DisplayText}";
+            ? $"Day {next + 1} is ready:\n{rewards.GetReward(next).DisplayText}"
+            : $"Come back tomorrow\nfor {rewards.GetReward(next).DisplayText}";
     }
 
     protected override void OnCreated()
