@@ -12,8 +12,10 @@ namespace RampRush.Engine.Core;
 /// (for a loaded scene: for every component of the scene, in tree order, before any enable).</item>
 /// <item><see cref="OnEnabled"/>: each time the component starts running (enabled and its object
 /// active in the hierarchy).</item>
-/// <item><see cref="OnStart"/>: once, at the start of the first frame in which it runs, before
-/// any of its updates.</item>
+/// <item><see cref="OnStart"/>: once, at the start of the first frame that begins after it
+/// started running, before any of its fixed steps and updates. A component added or enabled
+/// during a frame (even during another's start) is created and enabled at once and starts in the
+/// next frame.</item>
 /// <item>Every frame, in this order across all running components: <see cref="OnFixedStep"/>
 /// (zero or more times, one per physics step, each followed by the physics step and its
 /// trigger and contact callbacks), <see cref="OnUpdate"/>, then timed sequences and delayed
@@ -21,9 +23,13 @@ namespace RampRush.Engine.Core;
 /// <item><see cref="OnDisabled"/>: each time it stops running (disabled, object deactivated,
 /// or destroyed). Its timed sequences stop here.</item>
 /// <item><see cref="OnDestroyed"/>: once, at the end of the frame in which it or its object was
-/// destroyed, or when its scene is unloaded.</item>
+/// destroyed, or when its scene is unloaded. Until then the object can still be found.</item>
 /// </list>
-/// Within one phase components run in the order they started running.
+/// Activating a subtree runs <see cref="OnCreated"/> for every new component in it, in tree
+/// order, before any <see cref="OnEnabled"/>. Within one phase components run in the order they
+/// started running. A step that throws is logged as "Type on Path failed in Step: …" and the
+/// frame goes on (or the exception reaches the caller with
+/// <see cref="RuntimeOptions.RethrowComponentExceptions"/>).
 /// </summary>
 public abstract class Component
 {

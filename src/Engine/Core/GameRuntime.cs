@@ -26,14 +26,14 @@ namespace RampRush.Engine.Core;
 /// </remarks>
 public sealed class GameRuntime
 {
+    private const int MaxFixedStepsPerFrame = 20;
+
     private static GameRuntime? _current;
 
     private readonly List<Component> _running = [];
     private readonly List<Component> _startQueue = [];
     private readonly List<object> _destroyQueue = [];
     private readonly List<IFrameSystem> _systems = [];
-    private const int MaxFixedStepsPerFrame = 20;
-
     private readonly bool _rethrow;
     private bool _runningDirty;
     private bool _flushing;

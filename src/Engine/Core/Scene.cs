@@ -91,22 +91,26 @@ public sealed class Scene
         return null;
     }
 
-    /// <summary>The object at this exact path from a root, active or not, or null.</summary>
+    /// <summary>The object at this exact path from a root, active or not, or null. Empty segments are skipped.</summary>
     public SceneObject? FindPath(string path)
     {
-        var parts = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
-        if (parts.Length == 0)
+        var rest = path.AsSpan().TrimStart('/');
+        if (rest.IsEmpty)
         {
             return null;
         }
 
-        var root = _roots.FirstOrDefault(r => r.Name == parts[0]);
-        if (root is null || parts.Length == 1)
+        var slash = rest.IndexOf('/');
+        var rootName = slash < 0 ? rest : rest[..slash];
+        foreach (var root in _roots)
         {
-            return root;
+            if (rootName.SequenceEqual(root.Name))
+            {
+                return slash < 0 ? root : root.FindBelow(rest[(slash + 1)..]);
+            }
         }
 
-        return root.Find(string.Join('/', parts.Skip(1)));
+        return null;
     }
 
     /// <summary>Every running component of type T in the scene.</summary>

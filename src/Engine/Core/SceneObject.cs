@@ -3,7 +3,8 @@ namespace RampRush.Engine.Core;
 /// <summary>
 /// An object of a scene: a name, a tag, an own active flag, a parent and ordered children,
 /// a transform and components. Created into the runtime's active scene (or the scene being built);
-/// destroyed at the end of the frame.
+/// destroyed at the end of the frame. A new object in a live scene is active at once: components
+/// added to it are created and enabled as they are added, and start at the next frame.
 /// </summary>
 public sealed class SceneObject
 {
@@ -11,9 +12,12 @@ public sealed class SceneObject
     private readonly List<Component> _components = [];
     private bool _activeSelf = true;
 
-    /// <summary>Creates an object in the active scene of the current runtime, under <paramref name="parent"/> if given.</summary>
+    /// <summary>
+    /// Creates an object under <paramref name="parent"/> if given, otherwise as a root of the scene
+    /// being built by code at this moment, or else of the current runtime's active scene.
+    /// </summary>
     public SceneObject(string name, SceneObject? parent = null)
-        : this(name, parent?.Scene ?? GameRuntime.Current.Scenes.ActiveScene, parent)
+        : this(name, parent?.Scene ?? GameRuntime.Current.Scenes.BuildingScene ?? GameRuntime.Current.Scenes.ActiveScene, parent)
     {
     }
 
@@ -80,12 +84,37 @@ public sealed class SceneObject
         return null;
     }
 
-    /// <summary>A descendant by relative path ("Body/Wheel1"), active or not, or null.</summary>
-    public SceneObject? Find(string relativePath)
+    /// <summary>A descendant by relative path ("Body/Wheel1"), active or not, or null. Empty segments are skipped.</summary>
+    public SceneObject? Find(string relativePath) => FindBelow(relativePath.AsSpan());
+
+    /// <summary>A direct child whose name equals <paramref name="name"/>, or null.</summary>
+    internal SceneObject? FindChild(ReadOnlySpan<char> name)
+    {
+        foreach (var c in _children)
+        {
+            if (name.SequenceEqual(c.Name))
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Walks a slash-separated path down from this object without allocating.</summary>
+    internal SceneObject? FindBelow(ReadOnlySpan<char> path)
     {
         var current = this;
-        foreach (var part in relativePath.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        while (path.Length > 0)
         {
+            var slash = path.IndexOf('/');
+            var part = slash < 0 ? path : path[..slash];
+            path = slash < 0 ? [] : path[(slash + 1)..];
+            if (part.IsEmpty)
+            {
+                continue;
+            }
+
             current = current.FindChild(part);
             if (current is null)
             {

@@ -295,7 +295,15 @@ public sealed class SceneBuilder
         }
         else
         {
-            component = obj.AddComponent(type);
+            try
+            {
+                component = obj.AddComponent(type);
+            }
+            catch (System.Reflection.TargetInvocationException e)
+            {
+                Problems.Add(new SceneProblem(file, path + ".type", $"{typeName} cannot be created: {e.InnerException?.Message}"));
+                return;
+            }
         }
 
         _toBind.Add(new Binding(component, entry, path, file, fileRoot));

@@ -7,15 +7,25 @@ namespace RampRush.Engine.SceneFiles;
 /// A scene file read and parsed, with every prefab it uses. Made on any thread (no engine objects).
 /// </summary>
 /// <remarks>
-/// Format: <c>{ "objects": [ entry, ... ] }</c>. An entry: "name" (required), "tag", "active",
-/// "position" [x,y,z], "rotation" [x,y,z] Euler degrees, "scale" [x,y,z] or a number,
-/// "components" [ { "type": "ClassName", "enabled": bool, field: value, ... } ], "children" [ entry, ... ].
-/// An entry with "prefab": "levels/career-01" instantiates content/levels/career-01.prefab.json (a file
-/// holding one entry) and may override its name, tag, active flag and pose, and add components and children.
-/// Field values: numbers, strings, bools, enum names, arrays, nested records as objects, colours as
-/// "#rrggbb", vectors as arrays; "@Path/To/Object" refers to an object (or to the field's component
-/// type on it, or its transform), "@./Child" is relative to the root of the file it is written in;
-/// a string names an asset for asset-typed fields.
+/// Format: <c>{ "objects": [ entry, ... ] }</c> (comments and trailing commas allowed). An entry:
+/// "name" (required, no '/'), "tag", "active", "position" [x,y,z], "rotation" [x,y,z] Euler
+/// degrees, "scale" [x,y,z] or a number, "components" [ { "type": "ClassName", "enabled": bool,
+/// field: value, ... } ], "children" [ entry, ... ]; any other key is a problem. Paths
+/// ("Levels/Level3/Finish1") must be unique.
+/// <para>An entry with "prefab": "prefabs/widget" instantiates content/prefabs/widget.prefab.json
+/// (a file holding one entry, whose own root may not be a prefab instance). The instance's keys
+/// override the prefab's: name, tag, active flag and pose replace the prefab's; a component entry
+/// whose class the prefab's root already has sets fields of that component (the first one not yet
+/// overridden), other component entries and children are added.</para>
+/// <para>Field values: numbers, strings, bools, enum names, arrays and lists, nested records (plain
+/// classes or structs with public fields) as objects, colours as "#rrggbb" or "#rrggbbaa" (or
+/// [r, g, b, a] from 0 to 1), vectors as arrays, rotations as Euler degrees. "@Path/To/Object"
+/// refers to an object of the scene (or to the field's component type on it, or to its
+/// transform); "@./Child" is relative to the root of the prefab it is written in (to the scene in
+/// a scene file). A string names an asset for asset-typed fields, resolved by the
+/// <see cref="Assets.AssetLibrary"/>.</para>
+/// <para>Every problem is collected with its file and JSON path ("$.objects[2].components[0].Speed");
+/// a scene with any problem does not start.</para>
 /// </remarks>
 public sealed class SceneDocument
 {

@@ -48,6 +48,9 @@ public sealed class SceneManager
 
     public Scene ActiveScene { get; private set; }
 
+    /// <summary>The scene whose build code runs right now; new root objects made with <c>new SceneObject(name)</c> go there.</summary>
+    internal Scene? BuildingScene { get; private set; }
+
     /// <summary>True while a background load has not finished.</summary>
     public bool IsLoadingInBackground => _background.Count > 0;
 
@@ -221,8 +224,9 @@ public sealed class SceneManager
         }
     }
 
-    private static bool TryBuildByCode(Entry entry, Scene scene)
+    private bool TryBuildByCode(Entry entry, Scene scene)
     {
+        BuildingScene = scene;
         try
         {
             entry.Build!(scene);
@@ -232,6 +236,10 @@ public sealed class SceneManager
         {
             Log.Error($"Building the scene \"{entry.Name}\" failed: {e}");
             return false;
+        }
+        finally
+        {
+            BuildingScene = null;
         }
     }
 

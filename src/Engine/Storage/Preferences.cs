@@ -34,7 +34,7 @@ public static class Preferences
     {
         lock (Gate)
         {
-            return Values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.Number ? v.GetSingle() : fallback;
+            return Values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f) && float.IsFinite(f) ? f : fallback;
         }
     }
 
@@ -67,14 +67,16 @@ public static class Preferences
     {
         lock (Gate)
         {
+            var path = FileName;
             try
             {
+                path = FilePath;
                 var sorted = new SortedDictionary<string, JsonElement>(Values, StringComparer.Ordinal);
-                AtomicFile.WriteAllText(FilePath, JsonSerializer.Serialize(sorted, new JsonSerializerOptions { WriteIndented = true }));
+                AtomicFile.WriteAllText(path, JsonSerializer.Serialize(sorted, new JsonSerializerOptions { WriteIndented = true }));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Error($"The preferences cannot be saved to {FilePath}: {e.Message}");
+                Log.Error($"The preferences cannot be saved to {path}: {e.Message}");
             }
         }
     }
@@ -94,7 +96,17 @@ public static class Preferences
 
     private static Dictionary<string, JsonElement> LoadFile()
     {
-        var path = FilePath;
+        string path;
+        try
+        {
+            path = FilePath;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The data directory cannot be used ({e.Message}); starting with empty preferences.");
+            return new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+        }
+
         if (!File.Exists(path))
         {
             return new Dictionary<string, JsonElement>(StringComparer.Ordinal);

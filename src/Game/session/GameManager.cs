@@ -33,6 +33,9 @@ public sealed class GameManager
     /// <summary>Forgets the instance so the next read starts afresh (a new process, in tests).</summary>
     internal static void ResetForTests() => _instance = null;
 
+    /// <summary>Raised just before a report reaches the level controller, with the reason index passed on (lets tests watch the hand-over).</summary>
+    internal static event Action<QRB_GameController, int>? LevelCheckForwarded;
+
     /// <summary>One objective of the current level is done.</summary>
     public void TaskComplete()
     {
@@ -41,7 +44,7 @@ public sealed class GameManager
             Objectives--;
         }
 
-        FindController()?.OnLevelCheck(0);
+        Forward(0);
     }
 
     /// <summary>The current level is lost; only the first report of an attempt reaches the level controller.</summary>
@@ -54,9 +57,10 @@ public sealed class GameManager
         }
 
         GameStatus = "Loose";
-        FindController()?.OnLevelCheck(reasonIndex);
+        Forward(reasonIndex);
     }
 
+    /// <summary>Stops the countdown of a timed level.</summary>
     public void PauseTimer()
     {
         var controller = FindController();
@@ -66,6 +70,7 @@ public sealed class GameManager
         }
     }
 
+    /// <summary>Restarts the countdown of a timed level.</summary>
     public void ResumeTimer()
     {
         var controller = FindController();
@@ -78,6 +83,19 @@ public sealed class GameManager
     /// <summary>A hook the virtual store calls after every purchase; it does nothing.</summary>
     public void UpdateInventory()
     {
+    }
+
+    /// <summary>Hands a report to the level controller; outside the gameplay scene there is none and nothing happens.</summary>
+    private static void Forward(int reasonIndex)
+    {
+        var controller = FindController();
+        if (controller is null)
+        {
+            return;
+        }
+
+        LevelCheckForwarded?.Invoke(controller, reasonIndex);
+        controller.OnLevelCheck(reasonIndex);
     }
 
     /// <summary>The level controller of the scene loaded now, looked up at every call (never cached).</summary>

@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
@@ -8,18 +9,40 @@ using RampRush.Engine.Storage;
 namespace RampRush.Game.session;
 
 /// <summary>
-/// Keeps <see cref="SaveData.Instance"/> in SavedGame.json in the data directory, with a SHA-256
-/// digest of the canonical copy of the record; a file that fails the digest starts a new game.
-/// Every write is atomic. A file that cannot be read or parsed is kept aside as SavedGame.json.bad
-/// and a new game starts; a save that cannot be written is logged and play goes on from memory.
+/// Keeps <see cref="SaveData.Instance"/> in SavedGame.json in the data directory, guarded by a
+/// SHA-256 digest of the record's canonical copy; a file whose digest does not match starts a new
+/// game. All operations run on the main thread and block until the file is written.
 /// </summary>
+/// <remarks>
+/// Beyond the digest check: every write is atomic (temporary file, flush to disk, rename), so a
+/// crash mid-save leaves the old file or the new one. A file that is empty, cut short, not JSON,
+/// not a save record or cannot be read starts a new game and is kept beside it as
+/// SavedGame.json.bad with a warning naming it. A save that cannot be written logs an error and
+/// the game goes on with its state in memory.
+/// </remarks>
 public static class QRB_SaveLoad
 {
     public const string FileName = "SavedGame.json";
 
-    private static readonly JsonSerializerOptions Json = new() { IncludeFields = true, WriteIndented = true };
-    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+    /// <summary>Suffix of a damaged save file kept aside.</summary>
+    public const string DamagedSuffix = ".bad";
 
+    /// <summary>
+    /// The one writer for the file and the digest: fields in declaration order, indented, with
+    /// "\n" line ends on every platform, so the same record always gives the same bytes.
+    /// </summary>
+    private static readonly JsonSerializerOptions Json = new()
+    {
+        IncludeFields = true,
+        WriteIndented = true,
+        NewLine = "\n",
+    };
+
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    private static readonly FieldInfo[] RecordFields = typeof(SaveData).GetFields(BindingFlags.Public | BindingFlags.Instance);
+
+    /// <summary>Full path of the save file.</summary>
     public static string GetSavePath() => DataDirectory.Combine(FileName);
 
     /// <summary>Computes the digest of the current record, stores it in the record and writes the file.</summary>
@@ -27,22 +50,34 @@ public static class QRB_SaveLoad
     {
         var record = Current;
         record.hashOfSaveData = HashGenerator(SaveObjectJSON());
-        var text = JsonSerializer.Serialize(record, Json);
-        var path = GetSavePath();
+        var bytes = JsonSerializer.SerializeToUtf8Bytes(record, Json);
+        string path = FileName;
         try
         {
-            AtomicFile.WriteAllBytes(path, Utf8.GetBytes(text));
+            path = GetSavePath();
+            AtomicFile.WriteAllBytes(path, bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"The game cannot be saved to {path}: {e.Message}. Progress is kept in memory.");
+            Log.Error($"The game could not be saved to {path}: {e.Message} Progress is kept in memory and saved again at the next save.");
         }
     }
 
     /// <summary>Reads the file into the current record and checks the digest; creates the file when there is none.</summary>
     public static void LoadProgress()
     {
-        var path = GetSavePath();
+        _ = Current;
+        string path;
+        try
+        {
+            path = GetSavePath();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The data directory cannot be used ({e.Message}): the game starts from the current record and keeps its progress in memory.");
+            return;
+        }
+
         if (!File.Exists(path))
         {
             Log.Info("New Game Creation Successful --> " + path);
@@ -50,29 +85,10 @@ public static class QRB_SaveLoad
             return;
         }
 
-        JsonObject? root = null;
-        string? problem = null;
-        try
+        var problem = ReadInto(path, Current);
+        if (problem is not null)
         {
-            root = JsonNode.Parse(File.ReadAllText(path, Utf8)) as JsonObject;
-            problem = root is null ? "it does not hold a JSON object" : null;
-        }
-        catch (JsonException e)
-        {
-            problem = "it is not valid JSON (" + e.Message + ")";
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = "it cannot be read (" + e.Message + ")";
-        }
-
-        if (root is null || !TryApply(root, Current, out problem))
-        {
-            var kept = AtomicFile.KeepAside(path);
-            Log.Warning($"The save file {path} is damaged: {problem}. Starting a new game; the damaged file is kept as {kept ?? "(it could not be moved)"}.");
-            SaveData.Instance = new SaveData();
-            SaveProgress();
-            Log.Info("Game Load Successful --> " + path);
+            StartOverFromDamagedFile(path, problem);
             return;
         }
 
@@ -88,50 +104,135 @@ public static class QRB_SaveLoad
         Log.Info("Game Load Successful --> " + path);
     }
 
+    /// <summary>Deletes the save file if it exists.</summary>
     public static void DeleteProgress()
     {
-        var path = GetSavePath();
-        if (File.Exists(path))
+        var path = FileName;
+        try
         {
-            File.Delete(path);
+            path = GetSavePath();
+            if (File.Exists(path))
+            {
+                File.Delete(path);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The save file {path} could not be deleted: {e.Message}");
         }
     }
 
-    /// <summary>The canonical copy: defaults with Level, Coins, Players and LevleReward of the current record.</summary>
+    /// <summary>The canonical copy: the defaults with Level, Coins, Players and LevleReward of the current record.</summary>
     public static SaveData SaveObjectCreator()
     {
         var r = Current;
         return new SaveData(r.Level, r.Coins, r.Players, r.LevleReward);
     }
 
+    /// <summary>The canonical copy as indented JSON text; its digest protects the save file.</summary>
     public static string SaveObjectJSON() => JsonSerializer.Serialize(SaveObjectCreator(), Json);
 
     /// <summary>SHA-256 of the UTF-8 bytes of the text, as 64 lowercase hexadecimal digits.</summary>
     public static string HashGenerator(string saveContent) =>
-        Convert.ToHexStringLower(SHA256.HashData(Utf8.GetBytes(saveContent)));
+        Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(saveContent)));
 
-    private static SaveData Current => SaveData.Instance ?? throw new InvalidOperationException("SaveData.Instance must be set before saving or loading.");
+    private static SaveData Current => SaveData.Instance ?? throw new InvalidOperationException("SaveData.Instance must be set before the save file is used.");
 
-    /// <summary>Overwrites the record's fields from the keys present; unknown keys are ignored.</summary>
-    private static bool TryApply(JsonObject root, SaveData record, out string? problem)
+    /// <summary>
+    /// Overwrites the record's fields from the keys the file holds. Missing keys leave a field
+    /// as it is, unknown keys are ignored, arrays replace the record's arrays whatever their length.
+    /// Returns what is wrong with the file, or null when it was read.
+    /// </summary>
+    private static string? ReadInto(string path, SaveData record)
     {
-        problem = null;
+        JsonObject root;
         try
         {
-            foreach (var field in typeof(SaveData).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
+            var text = Utf8.GetString(File.ReadAllBytes(path));
+            if (text.Length > 0 && text[0] == '\uFEFF')
             {
-                if (root.TryGetPropertyValue(field.Name, out var node) && node is not null)
-                {
-                    field.SetValue(record, node.Deserialize(field.FieldType, Json));
-                }
+                text = text[1..];
             }
 
-            return true;
+            if (string.IsNullOrWhiteSpace(text))
+            {
+                return "it is empty";
+            }
+
+            if (JsonNode.Parse(text) is not JsonObject parsed)
+            {
+                return "it does not hold a save record";
+            }
+
+            root = parsed;
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+        catch (JsonException e)
         {
-            problem = "a value has the wrong type (" + e.Message + ")";
-            return false;
+            return "it is not valid JSON (" + e.Message + ")";
         }
+        catch (DecoderFallbackException)
+        {
+            return "it is not UTF-8 text";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "it cannot be read (" + e.Message + ")";
+        }
+
+        // Check every value before touching the record, so a bad file changes nothing.
+        var values = new List<(FieldInfo Field, object? Value)>(RecordFields.Length);
+        foreach (var field in RecordFields)
+        {
+            if (!root.TryGetPropertyValue(field.Name, out var node) || node is null)
+            {
+                continue;
+            }
+
+            try
+            {
+                var value = node.Deserialize(field.FieldType, Json);
+                if (value is null)
+                {
+                    continue;
+                }
+
+                values.Add((field, value));
+            }
+            catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+            {
+                return $"the value of \"{field.Name}\" is not a {Describe(field.FieldType)}";
+            }
+        }
+
+        foreach (var (field, value) in values)
+        {
+            field.SetValue(record, value);
+        }
+
+        return null;
     }
+
+    private static void StartOverFromDamagedFile(string path, string problem)
+    {
+        var kept = AtomicFile.KeepAside(path);
+        if (kept is null)
+        {
+            Log.Warning($"The save file {path} cannot be used because {problem}, and it could not be moved aside: starting a new game.");
+        }
+        else
+        {
+            Log.Warning($"The save file {path} cannot be used because {problem}: starting a new game. The damaged file is kept as {kept}.");
+        }
+
+        SaveData.Instance = new SaveData();
+        Log.Info("New Game Creation Successful --> " + path);
+        SaveProgress();
+    }
+
+    private static string Describe(Type t) =>
+        t == typeof(int) ? "whole number"
+        : t == typeof(bool) ? "true/false value"
+        : t == typeof(bool[]) ? "list of true/false values"
+        : t == typeof(string) ? "text"
+        : t.Name;
 }

@@ -8,44 +8,86 @@ using RampRush.Game.ads;
 namespace RampRush.Game.session;
 
 /// <summary>
-/// The loading steps the screens share: show the loading panel, optionally request an
-/// interstitial and wait 3 s, load the target scene in the background, and show its progress
-/// every frame (whole percent and "%", a full slider from 0.9).
+/// The loading steps the screens share when they move on: show the loading panel, optionally
+/// request an interstitial and wait, load the target scene in the background, and show its
+/// progress every frame (whole percent followed by "%", a full slider from 0.9). A screen runs one
+/// of the sequences below with <c>StartSequence</c>, keeps the handle it is given in its
+/// <c>async</c> field and calls <see cref="ShowProgress(SceneLoad?, UiText?, UiSlider?)"/> from its update.
 /// </summary>
 public static class SceneLoading
 {
-    /// <summary>The sequence of a background load; <paramref name="store"/> receives the handle as soon as the load starts.</summary>
+    /// <summary>Screen label of the interstitial requested while loading (used in the ad log only).</summary>
+    public const string LoadingScreenLabel = "Loading Screen";
+
+    /// <summary>Seconds of wait after the loading interstitial is requested.</summary>
+    public const float AdvertWait = 3f;
+
+    /// <summary>From this load progress on the slider shows full.</summary>
+    public const float FullFrom = 0.9f;
+
+    /// <summary>
+    /// Panel, then (when <paramref name="loadingSequence"/> is on) an interstitial for
+    /// <paramref name="loadingSequenceID"/> and 3 s of scaled time, then the background load of
+    /// <paramref name="target"/>; <paramref name="store"/> receives its handle as soon as it starts.
+    /// The sequence ends when the load is done (normally the scene change has ended its owner first).
+    /// </summary>
     public static IEnumerator LoadInBackground(Scenes target, SceneObject? loadingPanel, bool loadingSequence, int loadingSequenceID, Action<SceneLoad> store)
     {
         loadingPanel?.SetActive(true);
         if (loadingSequence)
         {
-            QRB_AdsManager.ShowInterstitial(loadingSequenceID, "Loading Screen");
-            yield return Wait.Seconds(3f);
+            QRB_AdsManager.ShowInterstitial(loadingSequenceID, LoadingScreenLabel);
+            yield return Wait.Seconds(AdvertWait);
         }
 
-        var handle = GameRuntime.Current.Scenes.LoadInBackground(target.ToString());
-        store(handle);
-        yield return handle;
+        yield return StartAndAwait(() => GameRuntime.Current.Scenes.LoadInBackground(target.ToString()), store);
     }
 
-    /// <summary>Shows a load's progress on a text label and a slider.</summary>
+    /// <summary>Panel (when given), then the background load of the scene with this build index, with no advert or wait (retrying a level).</summary>
+    public static IEnumerator LoadInBackground(int buildIndex, SceneObject? loadingPanel, Action<SceneLoad> store)
+    {
+        loadingPanel?.SetActive(true);
+        yield return StartAndAwait(() => GameRuntime.Current.Scenes.LoadInBackground(buildIndex), store);
+    }
+
+    /// <summary>Panel, then <paramref name="realSeconds"/> of unscaled time (the game may be paused), then the background load, with no advert.</summary>
+    public static IEnumerator LoadInBackgroundAfterRealWait(Scenes target, SceneObject? loadingPanel, float realSeconds, Action<SceneLoad> store)
+    {
+        loadingPanel?.SetActive(true);
+        yield return Wait.RealSeconds(realSeconds);
+        yield return StartAndAwait(() => GameRuntime.Current.Scenes.LoadInBackground(target.ToString()), store);
+    }
+
+    /// <summary>Shows a load's progress on a text label and a slider; does nothing while there is no load.</summary>
     public static void ShowProgress(SceneLoad? async, UiText? progressText, UiSlider? fillbar)
     {
-        if (async is null)
+        if (async is not null)
         {
-            return;
+            ShowProgress(async.Progress, progressText, fillbar);
         }
+    }
 
-        var progress = async.Progress;
+    /// <summary>Shows a progress from 0 to 1: the slider at the progress (full from 0.9), the text as whole percent and "%".</summary>
+    public static void ShowProgress(float progress, UiText? progressText, UiSlider? fillbar)
+    {
         if (fillbar is not null)
         {
-            fillbar.Value = progress >= 0.9f ? 1f : progress;
+            fillbar.Value = progress >= FullFrom ? 1f : progress;
         }
 
         if (progressText is not null)
         {
-            progressText.Text = (int)(progress * 100f) + "%";
+            progressText.Text = ProgressText(progress);
         }
+    }
+
+    /// <summary>The progress times 100, cut to a whole number, followed by "%".</summary>
+    public static string ProgressText(float progress) => (int)(progress * 100f) + "%";
+
+    private static IEnumerator StartAndAwait(Func<SceneLoad> start, Action<SceneLoad> store)
+    {
+        var handle = start();
+        store(handle);
+        yield return handle;
     }
 }

@@ -48,6 +48,24 @@ public class HierarchyTests
     }
 
     [Theory]
+    [InlineData("Canvas/Panel/Coins", "Canvas/Panel/Coins")]
+    [InlineData("/Canvas/Panel/Coins", "Canvas/Panel/Coins")]
+    [InlineData("Canvas//Panel/Coins/", "Canvas/Panel/Coins")]
+    [InlineData("Canvas", "Canvas")]
+    [InlineData("Canvas/Coins", null)]
+    [InlineData("Nope/Panel", null)]
+    [InlineData("Canvas/Panel/Coins/More", null)]
+    [InlineData("", null)]
+    [InlineData("/", null)]
+    public void Paths_walk_names_from_a_root(string path, string? expected)
+    {
+        var runtime = Runtimes.Strict();
+        _ = new SceneObject("Coins", new SceneObject("Panel", new SceneObject("Canvas")));
+        _ = new SceneObject("Other");
+        Assert.Equal(expected, runtime.Scenes.ActiveScene.FindPath(path)?.Path);
+    }
+
+    [Theory]
     [InlineData(false, "child")]
     [InlineData(true, "hidden")]
     public void Component_in_children_skips_inactive_objects_unless_asked(bool includeInactive, string expected)

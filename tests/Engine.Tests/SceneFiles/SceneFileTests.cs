@@ -81,6 +81,7 @@ public sealed class SceneFileTests : IDisposable
         { "bad position", """{ "objects": [ { "name": "A", "position": [1, "two", 3] } ] }""", "$.objects[0].position", "Expected an array of three numbers" },
         { "bad active flag", """{ "objects": [ { "name": "A", "active": "no" } ] }""", "$.objects[0].active", "\"active\" must be true or false" },
         { "bad enabled flag", """{ "objects": [ { "name": "A", "components": [ { "type": "Gadget", "enabled": 1 } ] } ] }""", "$.objects[0].components[0].enabled", "\"enabled\" must be true or false" },
+        { "component whose constructor throws", """{ "objects": [ { "name": "A", "components": [ { "type": "Fussy" } ] } ] }""", "$.objects[0].components[0].type", "Fussy cannot be created: not today" },
         { "component without a type", """{ "objects": [ { "name": "A", "components": [ { "Count": 1 } ] } ] }""", "$.objects[0].components[0].type", "needs a \"type\"" },
     };
 

@@ -156,6 +156,42 @@ public sealed class SceneLoadTests : IDisposable
     }
 
     [Fact]
+    public void Objects_made_with_new_inside_scene_build_code_belong_to_the_scene_being_built()
+    {
+        var runtime = Runtimes.Strict(_content.Path);
+        runtime.Scenes.Register("A", _ => new SceneObject("MadeWithNew"));
+        runtime.Scenes.Register("B", _ => new SceneObject("AlsoNew"));
+        runtime.Scenes.Load("A");
+        Assert.Equal("A", runtime.Find("MadeWithNew")!.Scene.Name);
+
+        var load = runtime.Scenes.LoadInBackground("B");
+        runtime.RunUntil(() => load.IsDone, 0.1f, 10);
+        Assert.Null(runtime.Find("MadeWithNew"));
+        Assert.Equal("B", runtime.Find("AlsoNew")!.Scene.Name);
+
+        runtime.RunFrame(0.1f);
+        Assert.Equal("B", new SceneObject("Later").Scene.Name);
+    }
+
+    [Fact]
+    public void Scene_build_code_that_throws_is_logged_and_the_current_scene_stays()
+    {
+        var runtime = Runtimes.Strict(_content.Path);
+        runtime.Scenes.Register("Fine", scene => scene.CreateObject("Keep"));
+        runtime.Scenes.Register("Throws", _ => throw new InvalidOperationException("fixture broke"));
+        runtime.Scenes.Load("Fine");
+
+        runtime.Scenes.Load("Throws");
+        var load = runtime.Scenes.LoadInBackground("Throws");
+        runtime.RunUntil(() => load.IsDone, 0.1f, 10);
+
+        Assert.True(load.Failed);
+        Assert.Equal("Fine", runtime.Scenes.ActiveScene.Name);
+        Assert.NotNull(runtime.Find("Keep"));
+        Assert.Equal(2, _sink.Messages(LogLevel.Error).Count(m => m.StartsWith("Building the scene \"Throws\" failed: System.InvalidOperationException: fixture broke", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void Unknown_scene_names_and_indices_are_refused_with_a_clear_message()
     {
         var runtime = Runtimes.Strict(_content.Path);

@@ -76,6 +76,18 @@ public sealed class StorageTests : IDisposable
         Assert.True(File.Exists(Path.Combine(_data.Path, "prefs.json")));
     }
 
+    [Theory]
+    [InlineData("{ \"Volume\": 1e300 }")]
+    [InlineData("{ \"Volume\": \"loud\" }")]
+    [InlineData("{ \"Volume\": true }")]
+    public void A_preference_of_the_wrong_kind_reads_as_the_fallback(string content)
+    {
+        File.WriteAllText(Path.Combine(_data.Path, "prefs.json"), content);
+        Assert.Equal(0.5f, Preferences.GetFloat("Volume", 0.5f));
+        Assert.Equal(3, Preferences.GetInt("Volume", 3));
+        Assert.Empty(_sink.Messages(LogLevel.Warning));
+    }
+
     [Fact]
     public void Unsaved_preference_changes_stay_in_memory_only()
     {

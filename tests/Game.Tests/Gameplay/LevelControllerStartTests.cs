@@ -155,7 +155,7 @@ public sealed class LevelControllerStartTests
         Assert.True(f.Runtime.Clock.NeverSleep);
         Assert.Equal(
             ["HideBanner", "ShowBanner " + LevelControllerFixture.SequenceId, "LoadRewardedVideo 4", "LoadRewardedVideo 4"],
-            f.Ads.Calls);
+            f.Ads.Calls.Where(c => !c.StartsWith("ShowNativeAd", StringComparison.Ordinal))); // the native ad panel asks for itself
     }
 
     [Fact]

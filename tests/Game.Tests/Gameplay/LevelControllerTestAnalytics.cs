@@ -7,6 +7,12 @@ internal sealed class LevelControllerTestAnalytics : IAnalyticsService
 {
     public List<(string Name, string Parameter, string Value)> Events { get; } = [];
 
+    public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.FromResult(DependencyStatus.Available);
+
+    public void SetAnalyticsCollectionEnabled(bool enabled)
+    {
+    }
+
     public void SetUserProperty(string name, string value)
     {
     }

@@ -320,11 +320,12 @@ public sealed class NavigationTests
     public void The_controller_listens_for_completed_videos_only_while_active()
     {
         using var f = new LevelControllerFixture();
+        // The level controller and the car runtime beside it each hold exactly one registration.
         f.Start(1, 1);
-        Assert.Equal(1, f.Ads.SubscriberCount);
+        Assert.Equal(2, f.Ads.SubscriberCount);
 
         f.Start(1, 1);
-        Assert.Equal(1, f.Ads.SubscriberCount);
+        Assert.Equal(2, f.Ads.SubscriberCount);
 
         f.Runtime.Scenes.Load(nameof(Scenes.MainMenu));
         Assert.Equal(0, f.Ads.SubscriberCount);

@@ -1,0 +1,85 @@
+using System.Collections.Concurrent;
+using System.Security.Cryptography;
+using RampRush.Engine.Core;
+using RampRush.Engine.Storage;
+using RampRush.Game.platform;
+
+namespace RampRush.Desktop.Services;
+
+/// <summary>
+/// The desktop push-messaging service. It has no server: its registration token is a random
+/// value made once per installation and kept in the preferences, raised to the listeners at
+/// start-up (on the first frame that has a listener). Messages are injected (tests, tools) and
+/// delivered on the main thread at the start of the next frame. The token is never logged.
+/// </summary>
+public sealed class LocalPushService : IPushService, IFrameSystem
+{
+    /// <summary>Preference entry holding the installation's token.</summary>
+    public const string TokenKey = "push_registration_token";
+
+    private readonly ConcurrentQueue<PushMessage> _inbox = new();
+    private EventHandler<TokenReceivedEventArgs>? _tokenReceived;
+    private EventHandler<MessageReceivedEventArgs>? _messageReceived;
+    private bool _tokenDelivered;
+
+    public LocalPushService()
+    {
+        var token = Preferences.GetString(TokenKey);
+        if (!IsWellFormed(token))
+        {
+            token = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(32));
+            Preferences.SetString(TokenKey, token);
+            Preferences.Save();
+        }
+
+        Token = token;
+    }
+
+    public event EventHandler<TokenReceivedEventArgs>? TokenReceived
+    {
+        add => _tokenReceived += value;
+        remove => _tokenReceived -= value;
+    }
+
+    public event EventHandler<MessageReceivedEventArgs>? MessageReceived
+    {
+        add => _messageReceived += value;
+        remove => _messageReceived -= value;
+    }
+
+    /// <summary>This installation's registration token (64 hexadecimal digits).</summary>
+    internal string Token { get; }
+
+    /// <summary>Whether the token has reached a listener yet.</summary>
+    public bool TokenDelivered => _tokenDelivered;
+
+    /// <summary>Queues a message; it reaches the listeners at the start of the next frame. Any thread.</summary>
+    public void InjectMessage(PushMessage message)
+    {
+        ArgumentNullException.ThrowIfNull(message);
+        _inbox.Enqueue(message);
+    }
+
+    /// <summary>Queues a message from <paramref name="from"/> with an optional text.</summary>
+    public void InjectMessage(string from, string? body = null) => InjectMessage(new PushMessage { From = from, MessageId = Guid.NewGuid().ToString("N"), Body = body });
+
+    public void BeforeUpdate(GameRuntime runtime)
+    {
+        if (!_tokenDelivered && _tokenReceived is { } tokenHandlers)
+        {
+            _tokenDelivered = true;
+            tokenHandlers(this, new TokenReceivedEventArgs(Token));
+        }
+
+        while (_inbox.TryDequeue(out var message))
+        {
+            _messageReceived?.Invoke(this, new MessageReceivedEventArgs(message));
+        }
+    }
+
+    public void AfterLateUpdate(GameRuntime runtime)
+    {
+    }
+
+    private static bool IsWellFormed(string token) => token.Length == 64 && token.All(char.IsAsciiHexDigitLower);
+}

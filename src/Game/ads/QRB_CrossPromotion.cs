@@ -1,0 +1,170 @@
+using RampRush.Engine.Core;
+using RampRush.Engine.Logging;
+using RampRush.Engine.UI;
+
+namespace RampRush.Game.ads;
+
+/// <summary>
+/// Shows the maker's other games one at a time, as a banner (icon and name) or as a framed icon,
+/// and opens the store page of the game on show when tapped. The list is loaded once per process
+/// by the first component that starts, from that component's <see cref="Developr"/>; every later
+/// component shows that list from its own first game.
+/// </summary>
+public sealed class QRB_CrossPromotion : Component
+{
+    /// <summary>Store product page address; the game's bundle identifier follows it.</summary>
+    public const string DefaultStorePageAddress = "https://play.google.com/store/apps/details?id=";
+
+    /// <summary>Interval used when the scene sets a rotation interval that is not a positive number.</summary>
+    public const float DefaultRepeatRate = 5f;
+
+    /// <summary>The list has been loaded in this process.</summary>
+    public static bool Initialized;
+
+    /// <summary>The loaded list, shared by every cross promotion of the process.</summary>
+    public static List<Games> PromoGames = [];
+
+    public bool EnabePromotion;
+    public Developers Developr;
+    public Promo PromoType;
+
+    /// <summary>Seconds between two games.</summary>
+    public float RepeatRate = DefaultRepeatRate;
+
+    /// <summary>The whole promotion area.</summary>
+    public SceneObject? PromotionPanel;
+
+    public SceneObject? BannerPanel;
+    public SceneObject? FramePanel;
+    public UiImage? Icon_banner;
+    public UiImage? Icon_frame;
+    public UiText? Name_banner;
+
+    /// <summary>Text of the developer file this component loaded (set by the component).</summary>
+    public string? DeveloperFile;
+
+    /// <summary>Store product page address of the promoted games (a setting).</summary>
+    public string StorePageAddress = DefaultStorePageAddress;
+
+    /// <summary>Product page address of the game last shown; empty until the first rotation.</summary>
+    public string promoLink = string.Empty;
+
+    /// <summary>Name of the game last shown.</summary>
+    public string promoName = string.Empty;
+
+    /// <summary>Position of the next game to show.</summary>
+    public int index;
+
+    public void Start()
+    {
+        if (!Initialized && !GetGames())
+        {
+            return;
+        }
+
+        if (!EnabePromotion)
+        {
+            PromotionPanel?.SetActive(false);
+            return;
+        }
+
+        var rate = RepeatRate;
+        if (!(rate > 0f) || float.IsInfinity(rate))
+        {
+            Log.Warning($"The cross promotion on {Object.Path} has the rotation interval {RepeatRate}, which is not a positive number of seconds; {DefaultRepeatRate} s is used.");
+            rate = DefaultRepeatRate;
+        }
+
+        CallRepeating(RepeatPromo, 1f, rate);
+        PromotionPanel?.SetActive(true);
+        switch (PromoType)
+        {
+            case Promo.Frame:
+                FramePanel?.SetActive(true);
+                BannerPanel?.SetActive(false);
+                break;
+            case Promo.Banner:
+                BannerPanel?.SetActive(true);
+                FramePanel?.SetActive(false);
+                break;
+        }
+    }
+
+    /// <summary>Loads <see cref="PromoGames"/> from the file of <see cref="Developr"/>; false when the file is missing or not XML.</summary>
+    public bool GetGames()
+    {
+        var games = CrossPromotionLists.Read(Developr, out var text);
+        DeveloperFile = text;
+        if (games is null)
+        {
+            return false;
+        }
+
+        PromoGames.AddRange(games);
+        Initialized = true;
+        return true;
+    }
+
+    /// <summary>Shows the next game of the list (nothing when the list is empty or the promotion is not active).</summary>
+    public void RepeatPromo()
+    {
+        if (PromoGames.Count == 0 || !Object.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (index < 0 || index >= PromoGames.Count)
+        {
+            index = 0;
+        }
+
+        var game = PromoGames[index];
+        switch (PromoType)
+        {
+            case Promo.Banner:
+                if (Icon_banner is not null)
+                {
+                    Icon_banner.Sprite = game.Icon;
+                }
+
+                if (Name_banner is not null)
+                {
+                    Name_banner.Text = game.Name;
+                }
+
+                promoName = game.Name;
+                break;
+            case Promo.Frame:
+                if (Icon_frame is not null)
+                {
+                    Icon_frame.Sprite = game.Icon;
+                }
+
+                promoName = game.Name;
+                break;
+        }
+
+        promoLink = StorePageAddress + game.BundleID;
+        index = index + 1 >= PromoGames.Count ? 0 : index + 1;
+    }
+
+    /// <summary>Opens the store page of the game on show (http and https addresses only); nothing before the first rotation.</summary>
+    public void OpenPromoGame()
+    {
+        if (string.IsNullOrEmpty(promoLink))
+        {
+            return;
+        }
+
+        Runtime.App.OpenUrl(promoLink);
+    }
+
+    /// <summary>Forgets the loaded list, as a new process would (tests).</summary>
+    internal static void ResetForTests()
+    {
+        Initialized = false;
+        PromoGames = [];
+    }
+
+    protected override void OnStart() => Start();
+}

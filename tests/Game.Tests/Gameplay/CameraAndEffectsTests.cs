@@ -1,0 +1,121 @@
+using System.Numerics;
+using RampRush.Engine.Core;
+using RampRush.Engine.Physics;
+using RampRush.Engine.Rendering;
+using RampRush.Game.gameplay;
+
+namespace RampRush.Game.Tests.Gameplay;
+
+public class CameraAndEffectsTests
+{
+    [Theory]
+    // current, wanted, velocity, smoothing time, dt -> result of one damped step
+    [InlineData(0f, 350f, 0f, 0.3f, 0.02f, -0.0796f)] // a 350° turn goes the short way, towards −10
+    [InlineData(10f, 20f, 0f, 0.0f, 0.02f, 20f)] // smoothing time floored at 0.0001 s: reached in one step
+    [InlineData(0f, 90f, 0f, 1f, 0.1f, 1.5537f)]
+    public void Smooth_damp_step(float current, float wanted, float velocity, float time, float dt, float expected)
+    {
+        var v = velocity;
+        var r = CarSmoothFollow.SmoothDampAngle(current, wanted, ref v, time, dt);
+        Assert.Equal(expected, r, 3);
+    }
+
+    [Fact]
+    public void Smooth_damp_clamps_an_overshoot_to_the_wanted_value()
+    {
+        var v = 500f;
+        var r = CarSmoothFollow.SmoothDampAngle(0f, 10f, ref v, 0.3f, 0.1f);
+        Assert.Equal(10f, r);
+        Assert.Equal(0f, v);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(20f, 0.5f)]
+    public void Distance_tends_to_base_plus_speed_times_multiplier(float speed, float multiplier)
+    {
+        using var fx = new GameplayFixture();
+        var target = new SceneObject("Target");
+        var body = target.AddComponent<RigidBody>();
+        body.Kind = BodyKind.Kinematic;
+        var camera = new SceneObject("ChaseCam").AddComponent<CarSmoothFollow>();
+        camera.target = target.Transform;
+        camera.parentRigidbody = body;
+        camera.distance = 12f;
+        camera.distanceMultiplier = multiplier;
+        camera.distanceSnapTime = 0.2f;
+        body.Velocity = new Vector3(0, 0, speed);
+        fx.Run(6f);
+        Assert.Equal(12f + speed * multiplier, camera.usedDistance, 1);
+    }
+
+    [Fact]
+    public void Pitching_the_target_does_not_move_the_camera()
+    {
+        using var fx = new GameplayFixture();
+        var target = new SceneObject("Target");
+        var camera = new SceneObject("ChaseCam").AddComponent<CarSmoothFollow>();
+        camera.target = target.Transform;
+        fx.Run(5f);
+        var before = camera.Transform.Position;
+
+        target.Transform.EulerAngles = new Vector3(35f, 0f, 20f);
+        fx.Run(1f);
+
+        Assert.True(Vector3.Distance(before, camera.Transform.Position) < 1e-3f);
+    }
+
+    [Fact]
+    public void Dissolve_runs_from_one_to_zero_over_four_seconds_and_lets_go_after_five()
+    {
+        using var fx = new GameplayFixture();
+        var root = new SceneObject("Ghost");
+        var renderer = new SceneObject("Body", root).AddComponent<MeshRenderer>();
+        root.AddComponent<dissolve_shader_effect>();
+        string Value() => renderer.Material.GetFloat(dissolve_shader_effect.SliceAmount).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
+
+        fx.Runtime.RunFrame(GameplayFixture.Dt);
+        fx.Run(1.9f);
+        Assert.Equal("0.50", Value());
+        fx.Run(2f);
+        Assert.Equal("0.00", Value());
+        fx.Run(1.1f);
+        renderer.Material.SetFloat(dissolve_shader_effect.SliceAmount, 0.7f);
+        fx.Run(1f);
+        Assert.Equal("0.70", Value());
+    }
+
+    [Fact]
+    public void Dissolve_without_renderers_does_nothing()
+    {
+        using var fx = new GameplayFixture();
+        var effect = new SceneObject("Empty").AddComponent<dissolve_shader_effect>();
+        fx.Run(1f);
+        Assert.False(effect.switchOn);
+        Assert.False(effect.IsCallPending(effect.delay));
+    }
+
+    [Fact]
+    public void Air_check_raises_sideways_while_airborne_for_up_to_three_seconds_and_only_while_finished_is_set()
+    {
+        using var fx = new GameplayFixture();
+        var manager = new SceneObject("GameController").AddComponent<GamePlayManager>();
+        var car = fx.MakeCar();
+        var camTarget = new SceneObject("Cam_Target", car);
+        var anim = camTarget.AddComponent<PoseAnimator>();
+        manager.PlayerCar = car;
+        var check = car.AddComponent<Stunt_Air_Check>();
+        check.manager = manager;
+        check.airborne_distance = 1f;
+        car.Transform.Position = new Vector3(0, 100, 0); // nothing below: airborne
+
+        fx.Run(1f);
+        Assert.False(anim.GetBool(Stunt_Air_Check.SidewaysFlag));
+
+        check.isfinished = true;
+        fx.Run(1f);
+        Assert.True(anim.GetBool(Stunt_Air_Check.SidewaysFlag));
+        fx.Run(2.5f);
+        Assert.False(anim.GetBool(Stunt_Air_Check.SidewaysFlag));
+    }
+}
