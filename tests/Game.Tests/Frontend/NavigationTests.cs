@@ -28,7 +28,7 @@ public class NavigationTests
         host.Frames(10);
 
         Assert.True(host.Click("Canvas/Hud/PauseButton"));
-        Assert.True(host.Object("Canvas/PauseMenu").ActiveInHierarchy);
+        Assert.True(host.Object("Canvas/PauseMenu").ActiveInHierarchy, "the gameplay's pause button shows its pause menu");
         Assert.True(host.Click("Canvas/PauseMenu/Menu"));
         Assert.True(host.RunUntilScene("MainMenu"));
         host.Frames(1);
