@@ -124,16 +124,19 @@ def car_prefab(i):
             "Grip": 1.25 + 0.02 * i,
             "MaxSteerAngle": 32,
             "HighSpeedSteer": 0.45,
-            "WheelRadius": 0.36,
-            "SuspensionTravel": 0.32,
+            "WheelRadius": 0.35,
+            "SuspensionTravel": 0.35,
+            "SpringStrength": 35000,
+            "DamperStrength": 3800,
+            "AntiRoll": 9000,
             "EngineSound": "@.",
         })
     wheels = []
-    for name, x, z in (("WheelFL", 0.82, 1.32), ("WheelFR", -0.82, 1.32), ("WheelRL", 0.82, -1.28), ("WheelRR", -0.82, -1.28)):
-        wheels.append({"name": name, "position": [x, 0.36, z], "children": [
-            {"name": "Tyre", "rotation": [0, 0, 90], "components": [levelkit.renderer("Cylinder", (0.72, 0.3, 0.72), "tyre", False)]}]})
+    for name, x, z in (("WheelFL", 0.8, 1.3), ("WheelFR", -0.8, 1.3), ("WheelRL", 0.8, -1.3), ("WheelRR", -0.8, -1.3)):
+        wheels.append({"name": name, "position": [x, -0.27, z], "rotation": [0, 0, 90],
+                       "components": [levelkit.renderer("Cylinder", (0.7, 0.26, 0.7), "tyre", False, Segments=18)]})
     paint = colour if HAS_MATERIALS else None
-    body = {"type": "MeshRenderer", "Shape": "CarBody", "Size": [1.8, 1.05, 4.2], "Static": False}
+    body = {"type": "MeshRenderer", "Shape": "CarBody", "Size": [1.84, 1.1, 4.2], "Static": False}
     if paint:
         body["Material"] = paint
     return {
@@ -141,18 +144,18 @@ def car_prefab(i):
         "tag": "Player",
         "active": False,
         "components": [
-            {"type": "RigidBody", "Mass": 1200, "CenterOfMass": [0, 0.35, 0], "AngularDrag": 0.5},
-            {"type": "BoxCollider", "Size": [1.8, 0.75, 4.1], "Center": [0, 0.8, 0]},
+            {"type": "RigidBody", "Mass": 1200, "CenterOfMass": [0, -0.35, 0], "AngularDrag": 0.5},
+            {"type": "BoxCollider", "Size": [1.8, 0.6, 4.0], "Center": [0, 0.25, 0], "Friction": 0.3},
             vehicle,
             {"type": "CollisionCheck", "spawnPoint": "@SpawnPoint", "confetti": "@Confetti"},
             {"type": "AudioSource", "Loop": True},
         ],
         "children": [
-            {"name": "Body", "position": [0, 0.85, 0], "components": [body]},
+            {"name": "Body", "position": [0, 0.3, 0], "components": [body]},
             *wheels,
-            {"name": "Boost", "active": False, "position": [0, 0.6, -2.2],
+            {"name": "Boost", "active": False, "position": [0, 0.1, -2.2],
              "components": [{"type": "ParticleEffect", "Kind": "NitroFlame"}]},
-            {"name": "Cam_Target", "position": [0, 1.0, 0]},
+            {"name": "Cam_Target", "position": [0, 0.6, 0]},
         ],
     }
 
@@ -173,14 +176,14 @@ def tutorial_panel():
     msgs = []
     for i, line in enumerate(level_defs.TUTORIAL):
         msgs.append({"name": f"Msg{i + 1}", "active": False, "components": [rect([0, 0], [1, 1], [0, 0], [0, 0])], "children": [
-            text_obj("Text", line, 28, r=rect([0, 0.35], [1, 1], [24, 0], [-24, -16])),
-            {"name": "Ok", "components": [rect([0.5, 0], [0.5, 0], [-80, 16], [80, 70]), {"type": "UiImage", "Color": "#2f9e44"},
+            text_obj("Text", line, 28, r=rect([0, 0], [1, 0.65], [24, 16], [-24, 0])),
+            {"name": "Ok", "components": [rect([0.5, 1], [0.5, 1], [-80, -70], [80, -16]), {"type": "UiImage", "Color": "#2f9e44"},
                                           {"type": "UiButton", "OnClick": [{"Target": "@Levels/Career01/Tutorial", "Component": "GameTutorial",
                                                                             "Method": "ShowInstruction", "Argument": str(i + 1)}]}],
              "children": [text_obj("Label", "OK", 28)]},
         ]})
     return {"name": "Tutorial", "active": False,
-            "components": [rect([0.5, 0.5], [0.5, 0.5], [-360, 40], [360, 250]), {"type": "UiImage", "Color": "#101828d9"}],
+            "components": [rect([0.5, 0.5], [0.5, 0.5], [-360, -250], [360, -40]), {"type": "UiImage", "Color": "#101828d9"}],
             "children": msgs}
 
 
@@ -251,15 +254,15 @@ def update_scene(lvls, limits):
 
     canvas = find(objs, "Canvas")
     hud = find(canvas["children"], "Hud")
-    replace_child(hud["children"], text_obj("CountDownText", "3", 96, r=rect([0.5, 0.5], [0.5, 0.5], [-150, 60], [150, 200]), active=False))
+    replace_child(hud["children"], text_obj("CountDownText", "3", 96, r=rect([0.5, 0.5], [0.5, 0.5], [-150, -200], [150, -60]), active=False))
     replace_child(hud["children"], {"name": "NitroButton", "components": [
-        rect([1, 0], [1, 0], [-150, 30], [-40, 140]), {"type": "UiImage", "Color": "#1e90ff", "FillAmount": 1.0},
+        rect([1, 1], [1, 1], [-170, -190], [-40, -60]), {"type": "UiImage", "Color": "#1e90ff", "FillAmount": 1.0},
         {"type": "UiButton"}], "children": [text_obj("Label", "NITRO", 22)]})
     replace_child(hud["children"], {"name": "ReviveButton", "components": [
-        rect([0, 0], [0, 0], [40, 30], [190, 90]), {"type": "UiImage", "Color": "#555a66"},
+        rect([0, 1], [0, 1], [40, -90], [190, -30]), {"type": "UiImage", "Color": "#555a66"},
         {"type": "UiButton", "OnClick": [{"Target": "@GameController", "Component": "GamePlayManager", "Method": "Revive"}]}],
-        "children": [text_obj("Label", "RESET", 22, r=rect([0, 0.4], [1, 1], [0, 0], [0, 0])),
-                     text_obj("Count", "0/3", 18, r=rect([0, 0], [1, 0.45], [0, 0], [0, 0]))]})
+        "children": [text_obj("Label", "RESET", 22, r=rect([0, 0], [1, 0.6], [0, 0], [0, 0])),
+                     text_obj("Count", "0/3", 18, r=rect([0, 0.55], [1, 1], [0, 0], [0, 0]))]})
     replace_child(canvas["children"], tutorial_panel())
     write_json(SCENE, scene)
 

@@ -305,7 +305,7 @@ class Level:
         obj = {"name": name, "position": r3(self.pos), "rotation": r3((0, self.yaw, 0)), "children": [
             {"name": "Trigger", "tag": "CheckPoint", "position": [0, 2.5, 0],
              "components": [{"type": "BoxCollider", "IsTrigger": True, "Size": r3((w, 5, 3))}, {"type": "AudioSource"}]},
-            {"name": "Respawn", "position": [0, 0.6, 0]},
+            {"name": "Respawn", "position": [0, 0.9, 0]},
             {"name": "PostL", "position": r3((w / 2 + 0.4, 3, 0)), "components": [renderer("Cylinder", (0.5, 6, 0.5), "ramp-blue", False)]},
             {"name": "PostR", "position": r3((-w / 2 - 0.4, 3, 0)), "components": [renderer("Cylinder", (0.5, 6, 0.5), "ramp-blue", False)]},
             {"name": "Banner", "position": [0, 6, 0], "components": [renderer("Box", (w + 1.3, 0.8, 0.3), "ramp-blue", False)]},
@@ -421,6 +421,8 @@ class Level:
 
     def prefab(self, tutorial_panel_path=None):
         sp, syaw = self.spawn
+        # the car stands a few metres into the first road, all four wheels on it
+        sp = add(sp, scale(forward(syaw), 6.0))
         fx_pos, fx_yaw = self.fx_marker or (self.pos, self.yaw)
         margin = 250.0
         cx = (self.bounds[0] + self.bounds[1]) / 2
@@ -433,7 +435,7 @@ class Level:
         ground = {"name": "Ground", "position": r3((cx, fail_top - 1.0, cz)),
                   "components": [renderer("Plane", (sx + 600, 0, sz + 600), "grass", True, CastShadows=False)]}
         children = [
-            {"name": "CarSpawn", "position": r3(add(sp, (0, 0.6, 0))), "rotation": r3((0, syaw, 0))},
+            {"name": "CarSpawn", "position": r3(add(sp, (0, 0.9, 0))), "rotation": r3((0, syaw, 0))},
             {"name": "FinishFx", "position": r3(add(fx_pos, (0, 1.0, 0))), "rotation": r3((0, fx_yaw, 0))},
             {"name": "Track", "children": self.pieces},
             {"name": "Props", "children": self.extras},
