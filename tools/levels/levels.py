@@ -297,9 +297,9 @@ def gtstunt(n):
         if k % 2 == 0:
             lv.container(straight * 0.1, side * (lv.width / 2 - 1.4))
             lv.container(straight * 0.1 - 8, side * (lv.width / 2 - 1.4), stack=2 if n > 5 else 1)
-        lv.road(straight * 0.5)
         if k == 1:
             lv.checkpoint()
+        lv.road(straight * 0.5)
         if n >= 4 and k == 2:
             jump(lv, 12 + n, drop=2.0)
             lv.road(40)

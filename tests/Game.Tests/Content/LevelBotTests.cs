@@ -64,7 +64,7 @@ public sealed class LevelBotTests : IDisposable
         driver.Release();
         var p = manager.PlayerCar.Transform.Position;
         var report = $"{root}: waypoint {driver.Next}/{route.Waypoints.Length}, car at ({p.X:0.0}, {p.Y:0.0}, {p.Z:0.0}), "
-            + $"{elapsed:0.0} s of {limit} s, top speed {driver.TopSpeed:0} km/h, status {GameManager.Instance.GameStatus ?? "playing"}, "
+            + $"won at {(wonAt < 0f ? "-" : wonAt.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture))} s, {elapsed:0.0} s of {limit} s, top speed {driver.TopSpeed:0} km/h, status {GameManager.Instance.GameStatus ?? "playing"}, "
             + $"objectives left {GameManager.Instance.Objectives}";
         _output.WriteLine(report);
         Assert.True(wonAt >= 0f, report);
