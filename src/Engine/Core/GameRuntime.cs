@@ -50,6 +50,7 @@ public sealed class GameRuntime
         Audio = new AudioSystem();
         Render = new RenderSettings();
         Assets = new AssetLibrary(this);
+        RenderAssets.Register(Assets, ContentRoot);
         Physics = new PhysicsWorld(this);
         Scenes = new SceneManager(this, options.BackgroundBuildBudgetMs);
         _current = this;
