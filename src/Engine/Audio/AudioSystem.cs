@@ -232,16 +232,19 @@ public sealed class AudioSystem : IFrameSystem
         }
     }
 
+    // The device changes: its voices go, and every clip still playing starts again on the new one.
     private void StopAllVoices()
     {
-        foreach (var voice in _live.ToArray())
-        {
-            Release(voice);
-        }
-
         foreach (var voice in _live)
         {
+            if (voice.Handle is { } handle && _backend is { } backend)
+            {
+                Guard(() => backend.Stop(handle));
+            }
+
+            voice.Handle = null;
             voice.SentVolume = -1f;
+            voice.SentPaused = false;
         }
     }
 }
