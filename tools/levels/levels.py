@@ -1,5 +1,8 @@
 """The 41 levels of RampRush, each as a short drive description (see levelkit.py)."""
 
+import math
+
+import levelkit
 from levelkit import Level, jump, drive, steer, turn_speed
 
 TUTORIAL = [
@@ -261,6 +264,8 @@ def megaramp(n):
         lv.timing(None)
     lv.speed = 60.0
     lv.road(40)
+    top = lv.pos[1]
+    lv.deco("Box", (0, (top - 1.0 + 3.0) / 2, 20), (18, top - 4.0, 36), "concrete")
     lv.speed = 0
     lv.slope(tower * 2.0, -tower)
     lv.road(60 + 4 * n)
@@ -333,20 +338,34 @@ def freestunts():
     lv.deco("Cylinder", (0, y + 0.5, 205), (10, 1, 10), "warning")
     for i, x in enumerate((-80, -40, 40, 80)):
         lv.deco("Box", (x, y + 1.3, 20), (2.4, 2.6, 6), "crate", collider="box")
+    # a loop to play on, beside the start
+    loop_entry = (-45.0, y, 100.0)
+    width, radius = 10.0, 8.0
+    lean = math.degrees(levelkit.loop_lean(width, radius))
+    shift = width * levelkit.LOOP_SHIFT_PER_TURN
+    origin = levelkit.add(loop_entry, levelkit.scale(levelkit.rot_y((-shift / 2, -radius, 0.0), -lean), -1))
+    lv.deco("Loop", origin, (width, 0.6, 1), "loop-track", rotation=(0, -lean, 0), collider="mesh", Radius=radius, Angle=360, Segments=72)
+    lv.deco("Wedge", (-45, y + 0.5, 85), (10, 1.0, 8), "warning", collider="hull")
     # gate 1: straight ahead
-    drive(lv, 70)
+    drive(lv, 60)
     lv.finish("Reach the first gate", gate=True)
-    # gate 2: over the orange kicker to the right side of the park
-    steer(lv, -60, 30)
-    drive(lv, 30)
-    lv.finish("Find the second gate", gate=True)
-    # gate 3: across to the far end
-    steer(lv, 60, 30)
+    # gate 2: jump the row of containers
+    drive(lv, 22)
+    jump(lv, 16, drop=2.5, rise=2.5, length=10)
+    for side in (-6.0, -3.0, 0.0, 3.0, 6.0):
+        lv.container(8.0, side, length=2.4)
+    drive(lv, 25)
+    lv.finish("Jump the containers to the second gate", gate=True)
+    # gate 3: round to the left
+    steer(lv, 90, 25)
     drive(lv, 20)
     lv.finish("Reach the third gate", gate=True)
+    # gate 4: back down the park
     steer(lv, 90, 25)
     drive(lv, 40)
     lv.finish("Reach the last gate")
+    for x, z in ((-85, 5), (85, 5), (-85, 215), (85, 215), (0, 110)):
+        lv.deco("Cylinder", (x, y / 2 - 1, z), (6, y - 2, 6), "concrete")
     return lv
 
 
