@@ -201,13 +201,15 @@ public class PlayerSelectionTests
     }
 
     [Fact]
-    public void The_watch_video_button_asks_for_placement_2()
+    public void The_watch_video_button_shows_beside_the_buy_button_and_asks_for_placement_2()
     {
         using var host = new GameHost();
         host.Open(Scenes.PlayerSelection);
+        Assert.False(host.Object(Canvas + "/WatchVideo").ActiveSelf);
         host.Click(Canvas + "/NextBtn");
+        Assert.True(host.Object(Canvas + "/WatchVideo").ActiveSelf);
 
-        Assert.True(host.Click(Canvas + "/BuyBtn/WatchVideo"));
+        Assert.True(host.Click(Canvas + "/WatchVideo"));
 
         Assert.Contains("ShowRewardedVideo(2)", host.Ads!.Calls);
         Assert.False(SaveData.Instance!.Players[1]);
