@@ -148,6 +148,26 @@ public class PlayerSelectionTests
     }
 
     [Fact]
+    public void More_cars_than_the_save_keeps_are_reported_and_only_the_first_ones_offered()
+    {
+        using var host = new GameHost();
+        host.Load(Scenes.PlayerSelection);
+        var screen = host.Controller<QRB_PlayerSelection>();
+        screen.Players = [.. screen.Players, .. screen.Players];
+        Assert.Equal(16, screen.Players.Length);
+        host.Frames(1);
+
+        Assert.Equal(SaveData.PlayerCount, screen.Players.Length);
+        Assert.Contains(host.LogSink.Messages(Engine.Logging.LogLevel.Error), m => m.Contains("16 cars", StringComparison.Ordinal));
+        for (var i = 1; i < SaveData.PlayerCount; i++)
+        {
+            Assert.True(host.Click(Canvas + "/NextBtn"));
+        }
+
+        Assert.False(host.Object(Canvas + "/NextBtn").ActiveSelf);
+    }
+
+    [Fact]
     public void Previous_goes_back_one_car()
     {
         using var host = new GameHost();
