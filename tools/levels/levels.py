@@ -19,6 +19,13 @@ def rewards(base):
     return [(0, 39, base), (40, 69, int(base * 1.6)), (70, 100, int(base * 2.4))]
 
 
+def nitro_run_up(lv, points=2):
+    """Full speed with nitro on the last stretch before a loop."""
+    for wp in lv.route[-points:]:
+        wp.pop("TargetSpeed", None)
+        wp["Nitro"] = True
+
+
 def career(n):
     width = max(9.0, 16.0 - n * 0.35)
     lv = Level(f"career-{n:02d}", f"Career{n:02d}", n, "", width=width, height=30.0)
@@ -76,7 +83,7 @@ def c06(lv):
     lv.road(110)
     lv.speed = 0
     lv.nitro = False
-    lv.route[-1]["TargetSpeed"] = 0
+    nitro_run_up(lv)
     lv.loop(7.0, 10.0)
     lv.speed = 70
     lv.road(80).finish("Loop the loop and reach the finish")
@@ -112,14 +119,16 @@ def c09(lv):
 def c10(lv):
     lv.title = "Rush hour"
     lv.timing(None)
-    lv.road(50).road(80)
+    lv.road(50)
+    lv.lane = -3.5
+    lv.road(80, waypoints=4)
     lv.slider(60, 1.5, 6.0, 3.0).slider(30, 1.5, 6.0, 2.4)
-    for wp in lv.route[-2:]:
-        wp["Position"][0] -= 3.5
-    lv.checkpoint().road(80)
+    lv.lane = 0.0
+    lv.checkpoint()
+    lv.lane = 3.5
+    lv.road(80, waypoints=4)
     lv.slider(55, -1.5, -6.0, 3.2).slider(25, -1.5, -6.0, 2.6)
-    for wp in lv.route[-2:]:
-        wp["Position"][0] += 3.5
+    lv.lane = 0.0
     lv.road(40).finish("Dodge the moving blocks")
 
 
@@ -145,7 +154,7 @@ def c13(lv):
     lv.title = "Loop and leap"
     lv.timing(None)
     lv.road(110)
-    lv.route[-1]["TargetSpeed"] = 0
+    nitro_run_up(lv)
     lv.speed = 0
     lv.loop(7.5, 10.0)
     lv.speed = 75
@@ -158,14 +167,16 @@ def c14(lv):
     lv.title = "Sweepers"
     lv.width = 11.0
     lv.timing(None)
-    lv.road(60).road(70)
+    lv.road(60)
+    lv.lane = -3.0
+    lv.road(70, waypoints=3)
     lv.sweeper(45, 5.5, 9.0, 70)
-    for wp in lv.route[-1:]:
-        wp["Position"][0] -= 3.0
-    lv.checkpoint().road(70)
+    lv.lane = 0.0
+    lv.checkpoint()
+    lv.lane = 3.0
+    lv.road(70, waypoints=3)
     lv.sweeper(35, -5.5, 9.0, -70)
-    for wp in lv.route[-1:]:
-        wp["Position"][0] += 3.0
+    lv.lane = 0.0
     lv.road(50).finish("Get past the sweeping bars")
 
 
@@ -193,11 +204,11 @@ def c17(lv):
     lv.title = "Double loop"
     lv.timing(None)
     lv.road(110)
-    lv.route[-1]["TargetSpeed"] = 0
+    nitro_run_up(lv)
     lv.speed = 0
     lv.loop(7.0, 10.0)
     lv.road(90)
-    lv.route[-1]["TargetSpeed"] = 0
+    nitro_run_up(lv)
     lv.loop(7.5, 10.0)
     lv.speed = 75
     lv.road(40).checkpoint().road(60).finish("Two loops back to back")
@@ -207,14 +218,18 @@ def c18(lv):
     lv.title = "Narrow traffic"
     lv.width = 10.0
     lv.timing(None)
-    lv.road(60).road(70)
-    lv.slider(40, 0.8, 4.2, 3.0)
-    lv.route[-1]["Position"][0] -= 2.5
+    lv.road(60)
+    lv.lane = -2.5
+    lv.road(70, waypoints=3)
+    lv.slider(40, 2.0, 3.5, 3.0)
+    lv.lane = 0.0
     lv.checkpoint().road(60)
     jump(lv, 14, drop=2.0)
-    lv.road(40).road(70)
-    lv.slider(40, -0.8, -4.2, 2.8)
-    lv.route[-1]["Position"][0] += 2.5
+    lv.road(40)
+    lv.lane = 2.5
+    lv.road(70, waypoints=3)
+    lv.slider(40, -2.0, -3.5, 2.8)
+    lv.lane = 0.0
     lv.road(30).finish("Dodge, jump and dodge again")
 
 
@@ -223,7 +238,7 @@ def c19(lv):
     lv.timing(None)
     lv.road(60).turn(360, 30, bank=12, climb=14, segments=30, speed=turn_speed(30, 12)).road(110)
     lv.checkpoint()
-    lv.route[-1]["TargetSpeed"] = 0
+    nitro_run_up(lv)
     lv.speed = 0
     lv.loop(7.5, 10.0)
     lv.speed = 80
@@ -237,11 +252,13 @@ def c20(lv):
     lv.timing(None)
     lv.road(90)
     jump(lv, 16, drop=2.5)
-    lv.road(40).turn(-90, 32, bank=12, speed=turn_speed(32, 12)).road(40).checkpoint().road(70)
-    lv.slider(40, 1.5, 5.5, 2.8)
-    lv.route[-1]["Position"][0] += 0
+    lv.road(40).turn(-90, 32, bank=12, speed=turn_speed(32, 12)).road(40).checkpoint()
+    lv.lane = -2.5
+    lv.road(70, waypoints=3)
+    lv.slider(40, 1.8, 3.0, 2.8)
+    lv.lane = 0.0
     lv.road(40)
-    lv.route[-1]["TargetSpeed"] = 0
+    nitro_run_up(lv)
     lv.speed = 0
     lv.loop(7.5, 10.0)
     lv.speed = 80
@@ -297,7 +314,9 @@ def gtstunt(n):
     radius = 30.0
     bank = 10.0 if n >= 3 else 0.0
     for k in range(4):
+        lv.nitro = k == 0
         lv.road(straight * 0.5)
+        lv.nitro = False
         lv.ring(straight * 0.25, radius=5.5 + 0.1 * n)
         if k % 2 == 0:
             lv.container(straight * 0.1, side * (lv.width / 2 - 1.4))
