@@ -23,6 +23,9 @@ public static class SettingsStore
     /// <summary>The settings last loaded or saved.</summary>
     public static GameSettings Current { get; private set; } = new();
 
+    /// <summary>Back to defaults without touching any file (tests).</summary>
+    internal static void ResetForTests() => Current = new GameSettings();
+
     public static GameSettings Load()
     {
         var path = FilePath;
@@ -153,6 +156,16 @@ public static class SettingsStore
             else if (!bindings.TryBindButton(action, button, out var refusal))
             {
                 Log.Warning($"{FileName} gives {action} the gamepad button {name}, which is not possible ({refusal}); it is ignored.");
+            }
+        }
+
+        // An action whose button could not be taken gets its default back when that is free ("" clears on purpose).
+        var defaults = new ControlBindings();
+        foreach (var (action, name) in named)
+        {
+            if (name.Length > 0 && bindings.ButtonOf(action) is null && defaults.ButtonOf(action) is { } fallback)
+            {
+                bindings.TryBindButton(action, fallback, out _);
             }
         }
     }
