@@ -1,6 +1,5 @@
-using RampRush.Engine.Core;
+using RampRush.Desktop.Host;
 using RampRush.Engine.Logging;
-using RampRush.Game.session;
 
 namespace RampRush.Desktop;
 
@@ -8,15 +7,22 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        Log.AddSink(new ConsoleLogSink());
-        var runtime = new GameRuntime();
-        GameSetup.Register(runtime);
-        runtime.Scenes.Load(Scenes.SplashScreen.ToString());
-        for (var i = 0; i < 600 && !runtime.App.QuitRequested; i++)
+        var options = HostOptions.Parse(args, out var error);
+        if (options is null)
         {
-            runtime.RunFrame(1f / 60f);
+            Console.Error.WriteLine(error);
+            return 2;
         }
 
-        return 0;
+        // Without a display, say so before anything touches raylib (it would crash).
+        var displayProblem = DisplayCheck.Problem();
+        if (displayProblem is not null)
+        {
+            Console.Error.WriteLine(displayProblem);
+            return 2;
+        }
+
+        Log.AddSink(new ConsoleLogSink());
+        return new DesktopHost(options).Run();
     }
 }

@@ -8,13 +8,17 @@ namespace RampRush.Desktop.Services;
 
 /// <summary>
 /// The desktop push-messaging service. It has no server: its registration token is a random
-/// value made once per installation and kept in the preferences, raised to the listeners at
+/// value made once per installation and kept in its own file readable by the user alone
+/// (push-token in the data directory, never in the shared preferences), raised to the listeners at
 /// start-up (on the first frame that has a listener). Messages are injected (tests, tools) and
 /// delivered on the main thread at the start of the next frame. The token is never logged.
 /// </summary>
 public sealed class LocalPushService : IPushService, IFrameSystem
 {
-    /// <summary>Preference entry holding the installation's token.</summary>
+    /// <summary>File in the data directory holding the installation's token.</summary>
+    public const string TokenFileName = "push-token";
+
+    /// <summary>Preference entry where older installations kept the token; moved to the token file.</summary>
     public const string TokenKey = "push_registration_token";
 
     private readonly ConcurrentQueue<PushMessage> _inbox = new();
@@ -24,11 +28,17 @@ public sealed class LocalPushService : IPushService, IFrameSystem
 
     public LocalPushService()
     {
-        var token = Preferences.GetString(TokenKey);
+        var token = ReadTokenFile() ?? string.Empty;
         if (!IsWellFormed(token))
         {
-            token = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(32));
-            Preferences.SetString(TokenKey, token);
+            var old = Preferences.GetString(TokenKey);
+            token = IsWellFormed(old) ? old : Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(32));
+            WriteTokenFile(token);
+        }
+
+        if (Preferences.HasKey(TokenKey))
+        {
+            Preferences.DeleteKey(TokenKey);
             Preferences.Save();
         }
 
@@ -62,6 +72,37 @@ public sealed class LocalPushService : IPushService, IFrameSystem
 
     /// <summary>Queues a message from <paramref name="from"/> with an optional text.</summary>
     public void InjectMessage(string from, string? body = null) => InjectMessage(new PushMessage { From = from, MessageId = Guid.NewGuid().ToString("N"), Body = body });
+
+    private static string TokenPath => DataDirectory.Combine(TokenFileName);
+
+    private static string? ReadTokenFile()
+    {
+        try
+        {
+            return File.Exists(TokenPath) ? File.ReadAllText(TokenPath).Trim() : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Writes the token so that only the user can read it; a failure keeps it for this run only.</summary>
+    private static void WriteTokenFile(string token)
+    {
+        try
+        {
+            AtomicFile.WriteAllText(TokenPath, token);
+            if (!OperatingSystem.IsWindows())
+            {
+                File.SetUnixFileMode(TokenPath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            RampRush.Engine.Logging.Log.Warning("The push-messaging registration cannot be kept on disk; a new one is made next time.");
+        }
+    }
 
     public void BeforeUpdate(GameRuntime runtime)
     {

@@ -50,10 +50,12 @@ public sealed class GameRuntime
         Audio = new AudioSystem();
         Render = new RenderSettings();
         Assets = new AssetLibrary(this);
+        RenderAssets.Register(Assets, ContentRoot);
         Physics = new PhysicsWorld(this);
         Scenes = new SceneManager(this, options.BackgroundBuildBudgetMs);
         _current = this;
         AddSystem(new UI.UiInputSystem());
+        UI.UiAssets.Register(this);
     }
 
     /// <summary>The runtime of this process; the last one created.</summary>

@@ -107,9 +107,10 @@ public static class QRB_SaveLoad
     /// <summary>Deletes the save file if it exists.</summary>
     public static void DeleteProgress()
     {
-        var path = GetSavePath();
+        var path = FileName;
         try
         {
+            path = GetSavePath();
             if (File.Exists(path))
             {
                 File.Delete(path);

@@ -38,9 +38,28 @@ public sealed class LocalPushServiceTests : IDisposable
     [Fact]
     public void A_damaged_stored_token_is_replaced()
     {
-        Preferences.SetString(LocalPushService.TokenKey, "not a token");
-        Preferences.Save();
+        File.WriteAllText(DataDirectory.Combine(LocalPushService.TokenFileName), "not a token");
         Assert.Matches("^[0-9a-f]{64}$", new LocalPushService().Token);
+    }
+
+    [Fact]
+    public void The_token_lives_in_a_file_only_the_user_can_read_and_not_in_the_preferences()
+    {
+        var oldToken = new string('a', 64);
+        Preferences.SetString(LocalPushService.TokenKey, oldToken);
+        Preferences.Save();
+
+        var token = new LocalPushService().Token;
+
+        Assert.Equal(oldToken, token); // an older installation keeps its registration
+        Assert.False(Preferences.HasKey(LocalPushService.TokenKey));
+        Assert.DoesNotContain(token, File.ReadAllText(Preferences.FilePath), StringComparison.Ordinal);
+        var path = DataDirectory.Combine(LocalPushService.TokenFileName);
+        Assert.Equal(token, File.ReadAllText(path));
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+        }
     }
 
     [Fact]

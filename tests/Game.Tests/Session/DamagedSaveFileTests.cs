@@ -125,6 +125,7 @@ public sealed class DamagedSaveFileTests : IDisposable
         Assert.NotEmpty(_ctx.Errors);
         SaveData.Instance.Coins = 5;
         QRB_SaveLoad.SaveProgress();
+        QRB_SaveLoad.DeleteProgress();
         Assert.Equal(5, SaveData.Instance.Coins);
     }
 

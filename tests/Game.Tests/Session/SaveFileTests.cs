@@ -255,6 +255,50 @@ public sealed class SaveFileTests : IDisposable
         Assert.Empty(_ctx.Warnings);
     }
 
+    [Theory]
+    [InlineData("byte-order mark")]
+    [InlineData("Windows line ends")]
+    [InlineData("one line")]
+    [InlineData("keys in another order")]
+    public void The_digest_covers_the_values_not_the_layout_of_the_text(string layout)
+    {
+        var players = ExpectedSaveText.DefaultPlayers();
+        players[2] = true;
+        var rewards = new bool[95];
+        rewards[11] = true;
+        var text = ExpectedSaveText.WithDigest(12, 3, 2, 640, false, true, players, rewards);
+        byte[] bytes = layout switch
+        {
+            "byte-order mark" => [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes(text)],
+            "Windows line ends" => Encoding.UTF8.GetBytes(text.Replace("\n", "\r\n", StringComparison.Ordinal)),
+            "one line" => Encoding.UTF8.GetBytes(string.Concat(text.Where(c => !char.IsWhiteSpace(c)))),
+            _ => Encoding.UTF8.GetBytes(ReorderKeys(text)),
+        };
+        File.WriteAllBytes(_ctx.SavePath, bytes);
+
+        StartFresh();
+
+        var r = SaveData.Instance!;
+        Assert.Equal((12, 3, 2, 640, false, true), (r.Level, r.megaramp_level, r.Gt_Stunt_ramp_level, r.Coins, r.MusicOn, r.first_time_radio));
+        Assert.Equal(players, r.Players);
+        Assert.Equal(rewards, r.LevleReward);
+        Assert.Empty(_ctx.Warnings);
+        Assert.Equal(bytes, File.ReadAllBytes(_ctx.SavePath)); // a load does not rewrite a good file
+    }
+
+    private static string ReorderKeys(string text)
+    {
+        var node = System.Text.Json.Nodes.JsonNode.Parse(text)!.AsObject();
+        var reordered = new System.Text.Json.Nodes.JsonObject();
+        foreach (var (key, value) in node.Reverse().ToList())
+        {
+            node.Remove(key);
+            reordered[key] = value;
+        }
+
+        return reordered.ToJsonString();
+    }
+
     [Fact]
     public void Missing_keys_keep_the_values_of_the_fresh_record()
     {

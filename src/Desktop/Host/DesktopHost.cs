@@ -1,0 +1,293 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime;
+using Raylib_cs;
+using RampRush.Desktop.Rendering;
+using RampRush.Desktop.Services;
+using RampRush.Engine.Core;
+using RampRush.Engine.Logging;
+using RampRush.Engine.Storage;
+using RampRush.Game.session;
+
+namespace RampRush.Desktop.Host;
+
+/// <summary>
+/// The desktop program's window and frame loop. Per frame: poll input, run the engine frame with
+/// the real frame time, draw the 3D scene, draw the UI, present. Applies the clock's target frame
+/// rate and vertical sync when they change, toggles fullscreen with F11, and ends when the window
+/// is closed or the game asks to quit.
+/// </summary>
+public sealed class DesktopHost(HostOptions options, HostServices? services = null)
+{
+    public const string Title = "RampRush";
+
+    public const string SandboxScene = "Sandbox";
+
+    private readonly HostServices _services = services ?? HostServices.Default();
+    private int _appliedFps = int.MinValue;
+    private int _appliedVSync = int.MinValue;
+
+    /// <summary>Runs once the runtime exists and the game is registered, before the first scene loads (tests add scenes here).</summary>
+    public Action<GameRuntime>? Setup { get; set; }
+
+    /// <summary>Runs each frame after input polling and before the engine frame (tests inject input here).</summary>
+    public Action<GameRuntime, long>? BeforeFrame { get; set; }
+
+    /// <summary>Runs each frame after everything is drawn, before presenting (tests read the screen here).</summary>
+    public Action<GameRuntime, long>? AfterDraw { get; set; }
+
+    /// <summary>The runtime of the last run.</summary>
+    public GameRuntime? Runtime { get; private set; }
+
+    public RenderStats? LastStats { get; private set; }
+
+    /// <summary>The frame-time summary of a measuring run, once it ended.</summary>
+    public string? FrameTimeSummary { get; private set; }
+
+    /// <summary>Saves what has been drawn so far this frame as a PNG; false when it could not be written.</summary>
+    public static bool SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var directory = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(directory))
+        {
+            Directory.CreateDirectory(directory);
+        }
+
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            return Raylib.ExportImage(image, path);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Opens the window and runs until it closes; returns the process exit code.</summary>
+    public int Run()
+    {
+        var displayProblem = DisplayCheck.Problem();
+        if (displayProblem is not null)
+        {
+            Console.Error.WriteLine(displayProblem);
+            return 2;
+        }
+
+        FileLogSink? fileLog = null;
+        try
+        {
+            fileLog = OpenPlayerLog();
+            var runtime = new GameRuntime();
+            Runtime = runtime;
+            runtime.App.UrlOpener = new ProcessUrlOpener();
+            if (options.Quality is { } quality)
+            {
+                runtime.Render.QualityLevel = quality;
+            }
+
+            GameSetup.Register(runtime);
+            RegisterSandbox(runtime);
+            Setup?.Invoke(runtime);
+            DesktopServices.Install(runtime);
+
+            var start = options.Scene ?? Scenes.SplashScreen.ToString();
+            if (runtime.Scenes.GetBuildIndex(start) < 0)
+            {
+                Console.Error.WriteLine($"RampRush has no scene \"{start}\". Scenes: {string.Join(", ", runtime.Scenes.Names)}.");
+                return 2;
+            }
+
+            return RunWindow(runtime, start);
+        }
+        finally
+        {
+            if (fileLog is not null)
+            {
+                Log.RemoveSink(fileLog);
+                fileLog.Dispose();
+            }
+        }
+    }
+
+    private static FileLogSink? OpenPlayerLog()
+    {
+        try
+        {
+            Directory.CreateDirectory(DataDirectory.Path);
+            var sink = new FileLogSink(DataDirectory.Combine("Player.log"));
+            Log.AddSink(sink);
+            return sink;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Cannot write Player.log in {DataDirectory.Path}: {e.Message}");
+            return null;
+        }
+    }
+
+    private static void RegisterSandbox(GameRuntime runtime)
+    {
+        var file = Path.Combine(runtime.ContentRoot, "scenes", SandboxScene + ".scene.json");
+        if (runtime.Scenes.GetBuildIndex(SandboxScene) < 0 && File.Exists(file))
+        {
+            runtime.Scenes.Register(SandboxScene, file);
+        }
+    }
+
+    private int RunWindow(GameRuntime runtime, string startScene)
+    {
+        var measuring = options.FrameTimeFrames > 0;
+        var flags = ConfigFlags.ResizableWindow;
+        if (runtime.Render.AntiAliasing)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("RampRush could not open its window (no OpenGL 3.3 display?).");
+            return 3;
+        }
+
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        GraphicsFacts.Update();
+        SceneRenderer? renderer = null;
+        var oldLatency = GCSettings.LatencyMode;
+        try
+        {
+            GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
+            renderer = new SceneRenderer();
+            runtime.Audio.Backend = _services.CreateAudio();
+            runtime.Scenes.Load(startScene);
+            if (runtime.Scenes.ActiveScene.Name != startScene)
+            {
+                Console.Error.WriteLine($"RampRush could not start the scene \"{startScene}\":");
+                foreach (var p in runtime.Scenes.LastProblems)
+                {
+                    Console.Error.WriteLine("  " + p);
+                }
+
+                return 1;
+            }
+
+            Log.Info($"Window open at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, quality {runtime.Render.QualityName}, scene {startScene}.");
+            var recorder = measuring ? new FrameTimeRecorder(options.FrameTimeFrames) : null;
+            Loop(runtime, renderer, recorder);
+            if (recorder is not null)
+            {
+                FrameTimeSummary = recorder.Summary(string.Create(CultureInfo.InvariantCulture, $"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, quality {runtime.Render.QualityName}, scene {runtime.Scenes.ActiveScene.Name}, {renderer.Stats.StaticPieces} static pieces in {renderer.Stats.StaticBatches} batches, {renderer.Stats.DrawCalls} draw calls + {renderer.Stats.ShadowDrawCalls} shadow"));
+                Console.WriteLine(FrameTimeSummary);
+            }
+
+            return 0;
+        }
+        finally
+        {
+            GCSettings.LatencyMode = oldLatency;
+            LastStats = renderer?.Stats;
+            renderer?.Dispose();
+            if (runtime.Audio.Backend is IDisposable audio)
+            {
+                audio.Dispose();
+            }
+
+            runtime.Audio.Backend = null;
+            Raylib.CloseWindow();
+        }
+    }
+
+    private void Loop(GameRuntime runtime, SceneRenderer renderer, FrameTimeRecorder? recorder)
+    {
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        long frame = 0;
+        while (!Raylib.WindowShouldClose() && !runtime.App.QuitRequested)
+        {
+            var frameStart = clock.Elapsed.TotalSeconds;
+            ApplyPacing(runtime, recorder is not null);
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                Raylib.ToggleBorderlessWindowed();
+                GraphicsFacts.Update();
+            }
+
+            _services.PollInput(runtime);
+            frame++;
+            BeforeFrame?.Invoke(runtime, frame);
+            var now = clock.Elapsed.TotalSeconds;
+            runtime.RunFrame(frame == 1 ? 0f : (float)(now - last));
+            last = now;
+
+            var width = Raylib.GetScreenWidth();
+            var height = Raylib.GetScreenHeight();
+            Raylib.BeginDrawing();
+            renderer.Draw(runtime, width, height);
+            _services.DrawUi(runtime, width, height);
+            if (recorder is not null)
+            {
+                DrawMeasureOverlay(runtime, renderer.Stats, recorder);
+            }
+
+            AfterDraw?.Invoke(runtime, frame);
+            if (options.ScreenshotPath is { } shot && frame == options.ScreenshotFrame)
+            {
+                if (SaveScreenshot(shot))
+                {
+                    Console.WriteLine($"Screenshot saved: {shot}");
+                }
+                else
+                {
+                    Console.Error.WriteLine($"Could not save the screenshot {shot}.");
+                }
+            }
+
+            Raylib.EndDrawing();
+            recorder?.Add((clock.Elapsed.TotalSeconds - frameStart) * 1000.0);
+            if (recorder is { Done: true }
+                || (options.MaxFrames > 0 && frame >= options.MaxFrames)
+                || (options.ScreenshotPath is not null && options.MaxFrames == 0 && recorder is null && frame >= options.ScreenshotFrame))
+            {
+                break;
+            }
+        }
+    }
+
+    private void ApplyPacing(GameRuntime runtime, bool measuring)
+    {
+        var fps = measuring ? 0 : Math.Max(0, runtime.Clock.TargetFrameRate);
+        var vsync = measuring ? 0 : runtime.Clock.VSyncCount;
+        if (fps != _appliedFps)
+        {
+            Raylib.SetTargetFPS(fps);
+            _appliedFps = fps;
+        }
+
+        if (vsync != _appliedVSync)
+        {
+            if (vsync > 0)
+            {
+                Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+
+            _appliedVSync = vsync;
+        }
+    }
+
+    private static void DrawMeasureOverlay(GameRuntime runtime, RenderStats stats, FrameTimeRecorder recorder)
+    {
+        var text = string.Create(CultureInfo.InvariantCulture, $"{Raylib.GetFPS()} fps  |  {runtime.Render.QualityName}  |  {stats.StaticPieces} pieces, {stats.DrawCalls} draw calls");
+        Raylib.DrawRectangle(12, 12, 520, 34, new Raylib_cs.Color(0, 0, 0, 140));
+        Raylib.DrawText(text, 22, 20, 20, Raylib_cs.Color.RayWhite);
+        _ = recorder;
+    }
+}

@@ -1,0 +1,41 @@
+using System.Globalization;
+
+namespace RampRush.Desktop.Host;
+
+/// <summary>Collects frame times of a measuring run and summarises them.</summary>
+public sealed class FrameTimeRecorder(int frames, int warmUpFrames = 30)
+{
+    private readonly List<double> _milliseconds = new(frames);
+    private int _seen;
+
+    public int Target { get; } = frames;
+
+    public bool Done => _milliseconds.Count >= Target;
+
+    public void Add(double milliseconds)
+    {
+        if (_seen++ < warmUpFrames || Done)
+        {
+            return;
+        }
+
+        _milliseconds.Add(milliseconds);
+    }
+
+    /// <summary>The value below which <paramref name="percent"/> of the frames lie (nearest rank).</summary>
+    public static double Percentile(IReadOnlyList<double> values, double percent)
+    {
+        if (values.Count == 0)
+        {
+            return double.NaN;
+        }
+
+        var sorted = values.Order().ToArray();
+        var rank = (int)Math.Ceiling(percent / 100.0 * sorted.Length);
+        return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
+    }
+
+    public string Summary(string what) => string.Create(
+        CultureInfo.InvariantCulture,
+        $"frame time over {_milliseconds.Count} frames ({what}): median {Percentile(_milliseconds, 50):0.00} ms, 99th percentile {Percentile(_milliseconds, 99):0.00} ms, max {(_milliseconds.Count > 0 ? _milliseconds.Max() : double.NaN):0.00} ms");
+}

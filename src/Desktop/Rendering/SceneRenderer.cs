@@ -1,0 +1,516 @@
+using System.Numerics;
+using Raylib_cs;
+using RampRush.Engine.Core;
+using RampRush.Engine.Rendering;
+using EngineCamera = RampRush.Engine.Rendering.Camera;
+using EngineColor = RampRush.Engine.Core.Color;
+using EngineMaterial = RampRush.Engine.Rendering.Material;
+
+namespace RampRush.Desktop.Rendering;
+
+/// <summary>
+/// Draws the 3D part of a frame with raylib: the sky, the sun's shadow map (Medium and High
+/// quality), the mesh renderers of the live scenes (static ones merged into batches), lit and
+/// fogged by the scene's sky material, then the particle effects. Create it after the window opened.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    private static readonly EngineMaterial Glass = new() { Id = "glass", Color = new EngineColor(0.11f, 0.16f, 0.22f) };
+
+    private readonly Dictionary<MeshKey, MeshGeometry> _geometry = [];
+    private readonly Dictionary<MeshKey, List<(int Slot, Mesh Mesh)>> _meshes = [];
+    private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
+    private readonly List<(MeshRenderer Renderer, Matrix4x4 World)> _static = [];
+    private readonly List<(MeshRenderer Renderer, Matrix4x4 World)> _dynamic = [];
+    private readonly List<ParticleEffect> _effects = [];
+    private readonly StaticBatcher _batcher;
+    private readonly Shader _lit;
+    private readonly Shader _depth;
+    private readonly Shader _sky;
+    private readonly Shader _skyComposite;
+    private readonly Raylib_cs.Material _litMaterial;
+    private readonly Raylib_cs.Material _depthMaterial;
+    private readonly Texture2D _softSpot;
+    private readonly Dictionary<string, int> _litLocs = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _skyLocs = new(StringComparer.Ordinal);
+    private ShadowMap? _shadowMap;
+    private RenderTexture2D? _skyTarget;
+    private bool _disposed;
+
+    public SceneRenderer()
+    {
+        _lit = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        _depth = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
+        _sky = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+        _skyComposite = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyCompositeFragment);
+        if (!Raylib.IsShaderValid(_lit) || !Raylib.IsShaderValid(_depth) || !Raylib.IsShaderValid(_sky) || !Raylib.IsShaderValid(_skyComposite))
+        {
+            throw new InvalidOperationException("The graphics driver did not accept the game's shaders (OpenGL 3.3 is needed).");
+        }
+
+        _litMaterial = Raylib.LoadMaterialDefault();
+        _litMaterial.Shader = _lit;
+        _depthMaterial = Raylib.LoadMaterialDefault();
+        _depthMaterial.Shader = _depth;
+        _softSpot = ProceduralTextures.LoadSoftSpot();
+        _batcher = new StaticBatcher(Geometry);
+    }
+
+    public RenderStats Stats { get; } = new();
+
+    /// <summary>The material that draws slot <paramref name="slot"/> of a renderer's mesh.</summary>
+    public static EngineMaterial MaterialFor(MeshRenderer renderer, int slot)
+    {
+        var materials = renderer.Materials;
+        if (slot < materials.Length)
+        {
+            return materials[slot];
+        }
+
+        return slot == 1 && renderer.Shape == MeshShape.CarBody ? Glass : materials[0];
+    }
+
+    /// <summary>Draws the active scene's 3D content into the current frame buffer.</summary>
+    public void Draw(GameRuntime runtime, int width, int height)
+    {
+        var settings = runtime.Render;
+        var sky = settings.Sky;
+        Stats.DrawCalls = 0;
+        Stats.ShadowDrawCalls = 0;
+        Stats.Particles = 0;
+        var camera = EngineCamera.Main;
+        if (camera is null || width <= 0 || height <= 0)
+        {
+            Raylib.ClearBackground(ToRaylib(camera?.Background ?? new EngineColor(0.08f, 0.09f, 0.12f)));
+            return;
+        }
+
+        Collect(runtime);
+        _batcher.Update(_static);
+        Stats.StaticPieces = _batcher.Pieces;
+        Stats.StaticBatches = _batcher.Batches.Count;
+        Stats.DynamicPieces = _dynamic.Count;
+        Stats.StaticRebuilds = _batcher.Rebuilds;
+
+        var t = camera.Transform;
+        var position = t.Position;
+        var forward = t.Forward;
+        var up = t.Up;
+        var fov = Math.Clamp(camera.FieldOfView, 1f, 179f);
+        var near = Math.Max(0.01f, camera.NearPlane);
+        var far = Math.Max(near + 1f, Math.Min(camera.FarPlane, settings.DrawDistance));
+        var view = new Camera3D(position, position + forward, up, fov, CameraProjection.Perspective);
+
+        var shadows = settings.Shadows && settings.ShadowMapSize > 0;
+        var lightVp = Matrix4x4.Identity;
+        if (shadows)
+        {
+            EnsureShadowMap(settings.ShadowMapSize);
+            shadows = _shadowMap!.Valid;
+            if (shadows)
+            {
+                lightVp = DrawShadowPass(sky, position, forward, settings.QualityLevel);
+            }
+        }
+
+        RenderSkyTexture(runtime, sky, forward, up, fov, width, height, settings.QualityLevel);
+        Raylib.ClearBackground(ToRaylib(sky.FogColor));
+        SetLitFrameUniforms(sky, position, lightVp, shadows);
+        Rlgl.SetClipPlanes(near, far);
+        Raylib.BeginMode3D(view);
+
+        // Small pieces first and the big ground pieces last, so the depth test skips most hidden ground.
+        foreach (var batch in _batcher.Batches)
+        {
+            DrawWithMaterial(batch.Mesh, batch.Material, batch.ReceiveShadows, Matrix4x4.Identity);
+        }
+
+        foreach (var (r, world) in _dynamic)
+        {
+            var model = Matrix4x4.Transpose(world);
+            foreach (var (slot, mesh) in MeshesOf(r.MeshKey))
+            {
+                DrawWithMaterial(mesh, MaterialFor(r, slot), r.ReceiveShadows, model);
+            }
+        }
+
+        // The sky goes behind everything, after the opaque pieces, so it is shaded only where it shows.
+        DrawSkyQuad(position, forward, up, fov, far * 0.98f, width, height);
+        DrawParticles(view);
+        Raylib.EndMode3D();
+        UnbindShadowMap();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        _batcher.Dispose();
+        foreach (var list in _meshes.Values)
+        {
+            foreach (var (_, mesh) in list)
+            {
+                Raylib.UnloadMesh(mesh);
+            }
+        }
+
+        foreach (var tex in _textures.Values)
+        {
+            Raylib.UnloadTexture(tex);
+        }
+
+        Raylib.UnloadTexture(_softSpot);
+        _shadowMap?.Dispose();
+        Raylib.UnloadShader(_lit);
+        Raylib.UnloadShader(_depth);
+        Raylib.UnloadShader(_sky);
+        Raylib.UnloadShader(_skyComposite);
+        if (_skyTarget is { } skyTarget)
+        {
+            Raylib.UnloadRenderTexture(skyTarget);
+        }
+        Raylib.MemFree(_litMaterial.Maps);
+        Raylib.MemFree(_depthMaterial.Maps);
+    }
+
+    internal static Raylib_cs.Color ToRaylib(EngineColor c) =>
+        new((byte)(Math.Clamp(c.R, 0f, 1f) * 255f), (byte)(Math.Clamp(c.G, 0f, 1f) * 255f), (byte)(Math.Clamp(c.B, 0f, 1f) * 255f), (byte)(Math.Clamp(c.A, 0f, 1f) * 255f));
+
+    private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
+
+    private static Vector4 Rgba(EngineColor c) => new(c.R, c.G, c.B, c.A);
+
+    private MeshGeometry Geometry(MeshKey key)
+    {
+        if (!_geometry.TryGetValue(key, out var g))
+        {
+            g = ProceduralMeshes.Build(key);
+            _geometry[key] = g;
+        }
+
+        return g;
+    }
+
+    private List<(int Slot, Mesh Mesh)> MeshesOf(MeshKey key)
+    {
+        if (!_meshes.TryGetValue(key, out var list))
+        {
+            list = Geometry(key).Parts.Where(p => p.TriangleCount > 0).Select(p => (p.Slot, GpuMesh.Upload(p))).ToList();
+            _meshes[key] = list;
+        }
+
+        return list;
+    }
+
+    private Texture2D TextureOf(string pattern)
+    {
+        if (!_textures.TryGetValue(pattern, out var tex))
+        {
+            tex = ProceduralTextures.Load(pattern);
+            _textures[pattern] = tex;
+        }
+
+        return tex;
+    }
+
+    private void Collect(GameRuntime runtime)
+    {
+        _static.Clear();
+        _dynamic.Clear();
+        _effects.Clear();
+        foreach (var scene in runtime.LiveScenes)
+        {
+            foreach (var r in scene.FindComponents<MeshRenderer>())
+            {
+                if (!r.IsRunning || !r.Visible)
+                {
+                    continue;
+                }
+
+                (r.Static ? _static : _dynamic).Add((r, r.Transform.LocalToWorld));
+            }
+
+            foreach (var e in scene.FindComponents<ParticleEffect>())
+            {
+                if (e.IsRunning && e.AliveCount > 0)
+                {
+                    _effects.Add(e);
+                }
+            }
+        }
+    }
+
+    private void EnsureShadowMap(int size)
+    {
+        if (_shadowMap is { } existing && existing.Size == size)
+        {
+            return;
+        }
+
+        _shadowMap?.Dispose();
+        _shadowMap = new ShadowMap(size);
+    }
+
+    private Matrix4x4 DrawShadowPass(SkyMaterial sky, Vector3 cameraPosition, Vector3 cameraForward, int quality)
+    {
+        var extent = quality >= 2 ? 170f : 130f;
+        var sun = sky.SunDirection.LengthSquared() > 1e-6f ? Vector3.Normalize(sky.SunDirection) : -Vector3.UnitY;
+        var flatForward = new Vector3(cameraForward.X, 0f, cameraForward.Z);
+        flatForward = flatForward.LengthSquared() > 1e-6f ? Vector3.Normalize(flatForward) : Vector3.UnitZ;
+        var focus = cameraPosition + (flatForward * (extent * 0.35f));
+
+        // Move the focus in whole shadow-map texels so the shadows do not crawl as the camera moves.
+        var texel = extent / _shadowMap!.Size;
+        focus = new Vector3(MathF.Round(focus.X / texel) * texel, MathF.Round(focus.Y / texel) * texel, MathF.Round(focus.Z / texel) * texel);
+        var lightUp = MathF.Abs(sun.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        var light = new Camera3D(focus - (sun * 300f), focus, lightUp, extent, CameraProjection.Orthographic);
+
+        Raylib.BeginTextureMode(_shadowMap.Target);
+        Raylib.ClearBackground(Raylib_cs.Color.White);
+        Rlgl.SetClipPlanes(1.0, 700.0);
+        Raylib.BeginMode3D(light);
+        var view = Matrix4x4.Transpose(Rlgl.GetMatrixModelview());
+        var projection = Matrix4x4.Transpose(Rlgl.GetMatrixProjection());
+        Rlgl.SetCullFace(0);
+        foreach (var batch in _batcher.Batches)
+        {
+            if (batch.CastShadows)
+            {
+                Raylib.DrawMesh(batch.Mesh, _depthMaterial, Matrix4x4.Identity);
+                Stats.ShadowDrawCalls++;
+            }
+        }
+
+        foreach (var (r, world) in _dynamic)
+        {
+            if (!r.CastShadows || (r.Material.GetFloat("_SliceAmount") > 0.5f))
+            {
+                continue;
+            }
+
+            var model = Matrix4x4.Transpose(world);
+            foreach (var (_, mesh) in MeshesOf(r.MeshKey))
+            {
+                Raylib.DrawMesh(mesh, _depthMaterial, model);
+                Stats.ShadowDrawCalls++;
+            }
+        }
+
+        Raylib.EndMode3D();
+        Rlgl.SetCullFace(1);
+        Raylib.EndTextureMode();
+        return Matrix4x4.Transpose(view * projection);
+    }
+
+    /// <summary>Shades the sky into a low-resolution texture (it is smooth, so this costs little and looks the same).</summary>
+    private void RenderSkyTexture(GameRuntime runtime, SkyMaterial sky, Vector3 forward, Vector3 up, float fov, int width, int height, int quality)
+    {
+        var divisor = quality >= 2 ? 2 : 3;
+        var rw = Math.Max(16, Raylib.GetRenderWidth() / divisor);
+        var rh = Math.Max(16, Raylib.GetRenderHeight() / divisor);
+        if (_skyTarget is not { } target || target.Texture.Width != rw || target.Texture.Height != rh)
+        {
+            if (_skyTarget is { } old)
+            {
+                Raylib.UnloadRenderTexture(old);
+            }
+
+            _skyTarget = Raylib.LoadRenderTexture(rw, rh);
+            Raylib.SetTextureFilter(_skyTarget.Value.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(_skyTarget.Value.Texture, TextureWrap.Clamp);
+        }
+
+        var right = Vector3.Normalize(Vector3.Cross(forward, up));
+        var trueUp = Vector3.Cross(right, forward);
+        var tanY = MathF.Tan(fov * 0.5f * (MathF.PI / 180f));
+        SetSky("resolution", new Vector2(rw, rh));
+        SetSky("camForward", forward);
+        SetSky("camRight", right);
+        SetSky("camUp", trueUp);
+        SetSky("tanHalf", new Vector2(tanY * width / height, tanY));
+        SetSky("zenith", Rgb(sky.Zenith));
+        SetSky("horizon", Rgb(sky.Horizon));
+        SetSky("groundColor", Rgb(sky.Ground));
+        SetSky("fogColor", Rgb(sky.FogColor));
+        SetSky("toSun", -sky.SunDirection);
+        SetSky("sunColor", Rgb(sky.SunColor) * sky.SunIntensity);
+        SetSky("moon", sky.Moon ? 1f : 0f);
+        SetSky("clouds", Math.Clamp(sky.Clouds, 0f, 1f));
+        SetSky("stars", Math.Clamp(sky.Stars, 0f, 1f));
+        SetSky("time", (float)(runtime.Clock.UnscaledTime % 10000.0));
+        SetSky("cloudOctaves", quality switch { <= 0 => 3f, 1 => 4f, _ => 5f });
+        Raylib.BeginTextureMode(_skyTarget.Value);
+        Raylib.BeginShaderMode(_sky);
+        Raylib.DrawRectangle(0, 0, rw, rh, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>Draws the sky texture on a quad that fills the view just inside the far plane, behind everything drawn.</summary>
+    private void DrawSkyQuad(Vector3 position, Vector3 forward, Vector3 up, float fov, float distance, int width, int height)
+    {
+        var right = Vector3.Normalize(Vector3.Cross(forward, up));
+        var trueUp = Vector3.Cross(right, forward);
+        var tanY = MathF.Tan(fov * 0.5f * (MathF.PI / 180f));
+        var tanX = tanY * width / height;
+        var centre = position + (forward * distance);
+        var dx = right * (distance * tanX * 1.05f);
+        var dy = trueUp * (distance * tanY * 1.05f);
+        var loc = Raylib.GetShaderLocation(_skyComposite, "resolution");
+        Raylib.SetShaderValue(_skyComposite, loc, new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), ShaderUniformDataType.Vec2);
+        Raylib.BeginShaderMode(_skyComposite);
+        Raylib.SetShaderValueTexture(_skyComposite, Raylib.GetShaderLocation(_skyComposite, "skyTexture"), _skyTarget!.Value.Texture);
+        Rlgl.DisableBackfaceCulling();
+        Raylib.DrawTriangle3D(centre - dx - dy, centre + dx - dy, centre + dx + dy, Raylib_cs.Color.White);
+        Raylib.DrawTriangle3D(centre - dx - dy, centre + dx + dy, centre - dx + dy, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void SetLitFrameUniforms(SkyMaterial sky, Vector3 viewPosition, Matrix4x4 lightVp, bool shadows)
+    {
+        var sun = sky.SunDirection.LengthSquared() > 1e-6f ? Vector3.Normalize(sky.SunDirection) : -Vector3.UnitY;
+        SetLit("sunDir", sun);
+        SetLit("sunColor", Rgb(sky.SunColor) * sky.SunIntensity);
+        SetLit("ambientSky", Rgb(sky.Ambient));
+        SetLit("ambientGround", Vector3.Lerp(Rgb(sky.Ambient), Rgb(sky.Ground), 0.5f) * 0.75f);
+        SetLit("fogColor", Rgb(sky.FogColor));
+        SetLit("fogDensity", Math.Max(0f, sky.FogDensity));
+        SetLit("viewPos", viewPosition);
+        SetLit("shadowOn", shadows ? 1f : 0f);
+        var loc = LitLoc("lightVP");
+        if (loc >= 0)
+        {
+            Raylib.SetShaderValueMatrix(_lit, loc, lightVp);
+        }
+
+        if (shadows)
+        {
+            SetLit("shadowTexel", 1f / _shadowMap!.Size);
+            SetLit("shadowWide", _shadowMap.Size >= 2048 ? 1f : 0f);
+            Rlgl.EnableShader(_lit.Id);
+            var slot = 10;
+            Rlgl.ActiveTextureSlot(slot);
+            Rlgl.EnableTexture(_shadowMap.DepthTexture);
+            Rlgl.SetUniform(LitLoc("shadowMap"), &slot, (int)ShaderUniformDataType.Int, 1);
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.DisableShader();
+        }
+    }
+
+    private void UnbindShadowMap()
+    {
+        Rlgl.ActiveTextureSlot(10);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    private void DrawWithMaterial(Mesh mesh, EngineMaterial material, bool receiveShadows, Matrix4x4 model)
+    {
+        SetLit("baseColor", Rgba(material.Color));
+        SetLit("secondColor", Rgba(material.SecondaryColor));
+        SetLit("texScale", material.TextureScale);
+        SetLit("lit", material.Lit ? 1f : 0f);
+        SetLit("slice", Math.Clamp(material.GetFloat("_SliceAmount"), 0f, 1f));
+        SetLit("receiveShadows", receiveShadows ? 1f : 0f);
+        _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureOf(material.Texture);
+        Raylib.DrawMesh(mesh, _litMaterial, model);
+        Stats.DrawCalls++;
+    }
+
+    private void DrawParticles(Camera3D view)
+    {
+        if (_effects.Count == 0)
+        {
+            return;
+        }
+
+        var forward = Vector3.Normalize(view.Target - view.Position);
+        var right = Vector3.Normalize(Vector3.Cross(forward, view.Up));
+        var up = Vector3.Cross(right, forward);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        foreach (var effect in _effects)
+        {
+            var additive = effect.Kind is ParticleKind.NitroFlame or ParticleKind.Sparks;
+            Raylib.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+            foreach (ref readonly var p in effect.Particles)
+            {
+                var k = p.Progress;
+                Stats.Particles++;
+                switch (effect.Kind)
+                {
+                    case ParticleKind.Confetti:
+                        var angle = p.Spin * 8f * p.Age;
+                        var a = ((right * MathF.Cos(angle)) + (up * MathF.Sin(angle))) * (p.Size * 0.5f);
+                        var b = ((up * MathF.Cos(angle)) - (right * MathF.Sin(angle))) * (p.Size * 0.3f * MathF.Abs(MathF.Cos(p.Age * 6f * p.Spin)) + 0.01f);
+                        var c = ToRaylib(p.Color.WithAlpha(1f - (k * k)));
+                        Raylib.DrawTriangle3D(p.Position - a - b, p.Position + a - b, p.Position + a + b, c);
+                        Raylib.DrawTriangle3D(p.Position - a - b, p.Position + a + b, p.Position - a + b, c);
+                        break;
+                    case ParticleKind.Sparks:
+                        Raylib.DrawLine3D(p.Position, p.Position - (p.Velocity * 0.04f), ToRaylib(p.Color.WithAlpha(1f - k)));
+                        break;
+                    case ParticleKind.NitroFlame:
+                        Raylib.DrawBillboard(view, _softSpot, p.Position, p.Size * (1f + k), ToRaylib(EngineColor.Lerp(p.Color, new EngineColor(1f, 0.35f, 0.1f), k).WithAlpha(1f - k)));
+                        break;
+                    default:
+                        Raylib.DrawBillboard(view, _softSpot, p.Position, p.Size * (1f + (2f * k)), ToRaylib(p.Color.WithAlpha(p.Color.A * (1f - k))));
+                        break;
+                }
+            }
+
+            Raylib.EndBlendMode();
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    private int LitLoc(string name)
+    {
+        if (!_litLocs.TryGetValue(name, out var loc))
+        {
+            loc = Raylib.GetShaderLocation(_lit, name);
+            _litLocs[name] = loc;
+        }
+
+        return loc;
+    }
+
+    private void SetLit<T>(string name, T value)
+        where T : unmanaged
+    {
+        var loc = LitLoc(name);
+        if (loc >= 0)
+        {
+            Raylib.SetShaderValue(_lit, loc, value, UniformType<T>());
+        }
+    }
+
+    private void SetSky<T>(string name, T value)
+        where T : unmanaged
+    {
+        if (!_skyLocs.TryGetValue(name, out var loc))
+        {
+            loc = Raylib.GetShaderLocation(_sky, name);
+            _skyLocs[name] = loc;
+        }
+
+        if (loc >= 0)
+        {
+            Raylib.SetShaderValue(_sky, loc, value, UniformType<T>());
+        }
+    }
+
+    private static ShaderUniformDataType UniformType<T>() =>
+        typeof(T) == typeof(float) ? ShaderUniformDataType.Float
+        : typeof(T) == typeof(Vector2) ? ShaderUniformDataType.Vec2
+        : typeof(T) == typeof(Vector3) ? ShaderUniformDataType.Vec3
+        : typeof(T) == typeof(Vector4) ? ShaderUniformDataType.Vec4
+        : ShaderUniformDataType.Int;
+}

@@ -1,0 +1,286 @@
+namespace RampRush.Desktop.Rendering;
+
+/// <summary>GLSL 3.30 sources of the renderer (they run on Mesa's software GL as well).</summary>
+internal static class ShaderSources
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 lightVP;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragShadowPos;
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(mat3(matNormal) * vertexNormal);
+            fragShadowPos = lightVP * world;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragShadowPos;
+        uniform sampler2D texture0;
+        uniform sampler2D shadowMap;
+        uniform vec4 baseColor;
+        uniform vec4 secondColor;
+        uniform float texScale;
+        uniform float lit;
+        uniform float slice;
+        uniform float receiveShadows;
+        uniform float shadowOn;
+        uniform float shadowTexel;
+        uniform float shadowWide;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        uniform vec3 viewPos;
+        out vec4 finalColor;
+
+        float hash(vec3 p)
+        {
+            p = fract(p * 0.3183099 + vec3(0.71, 0.113, 0.419));
+            p *= 17.0;
+            return fract(p.x * p.y * p.z * (p.x + p.y + p.z));
+        }
+
+        float noise(vec3 x)
+        {
+            vec3 i = floor(x);
+            vec3 f = fract(x);
+            f = f * f * (3.0 - 2.0 * f);
+            return mix(mix(mix(hash(i + vec3(0, 0, 0)), hash(i + vec3(1, 0, 0)), f.x),
+                           mix(hash(i + vec3(0, 1, 0)), hash(i + vec3(1, 1, 0)), f.x), f.y),
+                       mix(mix(hash(i + vec3(0, 0, 1)), hash(i + vec3(1, 0, 1)), f.x),
+                           mix(hash(i + vec3(0, 1, 1)), hash(i + vec3(1, 1, 1)), f.x), f.y), f.z);
+        }
+
+        float shadowFactor(vec3 n, vec3 l)
+        {
+            if (shadowOn < 0.5 || receiveShadows < 0.5) return 1.0;
+            vec3 p = fragShadowPos.xyz / fragShadowPos.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float bias = max(0.0025 * (1.0 - dot(n, l)), 0.0006);
+            float lightSum = 0.0;
+            float taps = 0.0;
+            if (shadowWide > 0.5)
+            {
+                for (int x = -1; x <= 1; x++)
+                {
+                    for (int y = -1; y <= 1; y++)
+                    {
+                        float d = texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r;
+                        lightSum += (p.z - bias > d) ? 0.0 : 1.0;
+                    }
+                }
+                taps = 9.0;
+            }
+            else
+            {
+                for (int i = 0; i < 4; i++)
+                {
+                    vec2 o = vec2((i & 1) == 0 ? -0.7 : 0.7, (i & 2) == 0 ? -0.7 : 0.7);
+                    float d = texture(shadowMap, p.xy + o * shadowTexel).r;
+                    lightSum += (p.z - bias > d) ? 0.0 : 1.0;
+                }
+                taps = 4.0;
+            }
+            // Fade the shadows out towards the edge of the shadow map.
+            vec2 edge = min(p.xy, 1.0 - p.xy);
+            float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
+            return mix(1.0, lightSum / taps, fade);
+        }
+
+        void main()
+        {
+            float edgeGlow = 0.0;
+            if (slice > 0.0)
+            {
+                float n = noise(fragPosition * 2.3) * 0.65 + noise(fragPosition * 7.1) * 0.35;
+                if (n < slice) discard;
+                edgeGlow = 1.0 - smoothstep(0.0, 0.06, n - slice);
+            }
+
+            float mask = texture(texture0, fragTexCoord * texScale).r;
+            vec3 albedo = mix(baseColor.rgb, secondColor.rgb, mask);
+            vec3 color = albedo;
+            if (lit > 0.5)
+            {
+                vec3 n = normalize(fragNormal);
+                if (!gl_FrontFacing) n = -n;
+                vec3 l = -normalize(sunDir);
+                float ndl = max(dot(n, l), 0.0);
+                float sh = ndl > 0.0 ? shadowFactor(n, l) : 1.0;
+                vec3 v = normalize(viewPos - fragPosition);
+                vec3 h = normalize(l + v);
+                float spec = pow(max(dot(n, h), 0.0), 48.0) * 0.25 * sh * ndl;
+                vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+                color = albedo * (ambient + sunColor * ndl * sh) + sunColor * spec;
+            }
+
+            color += vec3(1.0, 0.55, 0.15) * edgeGlow * 2.0;
+            float dist = length(viewPos - fragPosition);
+            float fog = 1.0 - exp(-pow(dist * fogDensity, 2.0));
+            color = mix(color, fogColor, clamp(fog, 0.0, 1.0));
+            finalColor = vec4(color, baseColor.a);
+        }
+        """;
+
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(1.0);
+        }
+        """;
+
+    public const string SkyCompositeFragment = """
+        #version 330
+        uniform sampler2D skyTexture;
+        uniform vec2 resolution;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(texture(skyTexture, gl_FragCoord.xy / resolution).rgb, 1.0);
+        }
+        """;
+
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        uniform vec2 resolution;
+        uniform vec3 camForward;
+        uniform vec3 camRight;
+        uniform vec3 camUp;
+        uniform vec2 tanHalf;
+        uniform vec3 zenith;
+        uniform vec3 horizon;
+        uniform vec3 groundColor;
+        uniform vec3 fogColor;
+        uniform vec3 toSun;
+        uniform vec3 sunColor;
+        uniform float moon;
+        uniform float clouds;
+        uniform float stars;
+        uniform float time;
+        uniform float cloudOctaves;
+        out vec4 finalColor;
+
+        float hash2(vec2 p)
+        {
+            vec3 p3 = fract(vec3(p.xyx) * 0.1031);
+            p3 += dot(p3, p3.yzx + 33.33);
+            return fract((p3.x + p3.y) * p3.z);
+        }
+
+        float noise2(vec2 p)
+        {
+            vec2 i = floor(p);
+            vec2 f = fract(p);
+            f = f * f * (3.0 - 2.0 * f);
+            return mix(mix(hash2(i), hash2(i + vec2(1, 0)), f.x), mix(hash2(i + vec2(0, 1)), hash2(i + vec2(1, 1)), f.x), f.y);
+        }
+
+        float fbm(vec2 p)
+        {
+            float v = 0.0;
+            float a = 0.5;
+            for (int i = 0; i < 5; i++)
+            {
+                if (float(i) >= cloudOctaves) break;
+                v += a * noise2(p);
+                p = p * 2.03 + vec2(1.7, 9.2);
+                a *= 0.5;
+            }
+            return v;
+        }
+
+        void main()
+        {
+            vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
+            vec3 dir = normalize(camForward + ndc.x * tanHalf.x * camRight + ndc.y * tanHalf.y * camUp);
+            float y = dir.y;
+            vec3 sky;
+            if (y >= 0.0)
+            {
+                sky = mix(horizon, zenith, pow(clamp(y, 0.0, 1.0), 0.55));
+            }
+            else
+            {
+                sky = mix(horizon, groundColor, clamp(pow(-y, 0.35), 0.0, 1.0));
+            }
+
+            float s = max(dot(dir, normalize(toSun)), 0.0);
+            if (moon > 0.5)
+            {
+                float disc = smoothstep(0.99955, 0.99975, s);
+                sky += vec3(0.95, 0.96, 1.0) * disc * 1.2 + sunColor * pow(s, 300.0) * 0.25;
+            }
+            else
+            {
+                float disc = smoothstep(0.9993, 0.9996, s);
+                sky += sunColor * (disc * 3.0 + pow(s, 400.0) * 0.6 + pow(s, 12.0) * 0.22);
+            }
+
+            if (stars > 0.0 && y > 0.0)
+            {
+                vec2 cell = floor(vec2(atan(dir.z, dir.x) * 160.0, y * 220.0));
+                float h = hash2(cell);
+                float twinkle = 0.6 + 0.4 * sin(time * 2.0 + h * 40.0);
+                sky += vec3(smoothstep(0.9965, 1.0, h)) * stars * twinkle * smoothstep(0.0, 0.15, y);
+            }
+
+            if (clouds > 0.0 && y > 0.01)
+            {
+                vec2 uv = dir.xz / (y + 0.08) * 0.9 + vec2(time * 0.006, time * 0.002);
+                float c = fbm(uv);
+                float cover = smoothstep(1.0 - clouds * 0.85, 1.15 - clouds * 0.6, c + 0.25);
+                vec3 lit = mix(sunColor, vec3(1.0), 0.5) * (0.85 + 0.25 * s);
+                vec3 shade = mix(horizon, vec3(0.55, 0.58, 0.65), 0.5) * (moon > 0.5 ? 0.35 : 1.0);
+                vec3 cloudColor = mix(shade, lit, smoothstep(0.2, 0.8, c));
+                sky = mix(sky, cloudColor, cover * smoothstep(0.01, 0.25, y) * 0.92);
+            }
+
+            // Towards the horizon the sky meets the fog, so distant ground fades into it.
+            float band = 1.0 - smoothstep(0.0, 0.12, abs(y));
+            sky = mix(sky, fogColor, band * 0.85);
+            finalColor = vec4(sky, 1.0);
+        }
+        """;
+}

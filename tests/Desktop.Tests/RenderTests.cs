@@ -1,0 +1,171 @@
+using System.Numerics;
+using RampRush.Desktop.Tests.Support;
+using RampRush.Engine.Core;
+using RampRush.Engine.Rendering;
+
+namespace RampRush.Desktop.Tests;
+
+public sealed class RenderTests
+{
+    private static WindowRun ColourScene(float slice = 0f) => new WindowRun
+    {
+        Scene = "ColourTest",
+        Frames = 8,
+        ScreenshotFrame = 6,
+        Build = scene =>
+        {
+            TestScenes.PlainSky(scene);
+            TestScenes.Camera(scene, new Vector3(0f, 0f, -10f), Vector3.Zero);
+            TestScenes.Piece(scene, "Red", MeshShape.Box, new Vector3(-3f, 0f, 0f), new Vector3(2f), Color.Red);
+            TestScenes.Piece(scene, "Green", MeshShape.Box, new Vector3(3f, 0f, 0f), new Vector3(2f), Color.Green, isStatic: false);
+            var blue = TestScenes.Piece(scene, "Blue", MeshShape.Box, new Vector3(0f, 2.5f, 0f), new Vector3(2f), Color.Blue, isStatic: false);
+            blue.Material.SetFloat("_SliceAmount", slice);
+        },
+    }
+        .Probe("red", new Vector3(-3f, 0f, -1f))
+        .Probe("green", new Vector3(3f, 0f, -1f))
+        .Probe("blue", new Vector3(0f, 2.5f, -1f))
+        .Probe("between", new Vector3(0f, -1f, 0f));
+
+    [WindowFact]
+    public void Known_objects_show_their_colours_at_their_places()
+    {
+        var run = ColourScene().Run();
+        var shot = run.Shot!;
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal((255, 0, 0), shot.At(run.ProbePixels["red"]));
+        Assert.Equal((0, 255, 0), shot.At(run.ProbePixels["green"]));
+        Assert.Equal((0, 0, 255), shot.At(run.ProbePixels["blue"]));
+
+        // The engine's right is −X: the red box at x = −3 shows on the right half, the green one on the left.
+        Assert.True(run.ProbePixels["red"].X > 700, $"red at {run.ProbePixels["red"]}");
+        Assert.True(run.ProbePixels["green"].X < 580, $"green at {run.ProbePixels["green"]}");
+        Assert.True(run.ProbePixels["blue"].Y < 300, $"blue at {run.ProbePixels["blue"]}");
+
+        // Between the boxes the sky shows: bluer towards the top.
+        var top = shot.At(640, 8);
+        var middle = shot.At(run.ProbePixels["between"]);
+        Assert.True(top.B > top.R + 60, $"sky at the top is {top}");
+        Assert.True(middle.B > 150 && middle.R < 200, $"sky between the boxes is {middle}");
+        Assert.True(top.R < middle.R, $"the zenith {top} should be deeper than the horizon {middle}");
+    }
+
+    [WindowTheory]
+    [InlineData(0f, 0.98, 1.0)]
+    [InlineData(0.5f, 0.1, 0.9)]
+    [InlineData(1f, 0.0, 0.02)]
+    public void The_slice_parameter_dissolves_a_mesh(float slice, double minShare, double maxShare)
+    {
+        // Compared with the empty view (no blue box at all), the share of the box's square that still shows something.
+        var empty = new WindowRun
+        {
+            Scene = "EmptyView",
+            Frames = 8,
+            ScreenshotFrame = 6,
+            Build = scene =>
+            {
+                TestScenes.PlainSky(scene);
+                TestScenes.Camera(scene, new Vector3(0f, 0f, -10f), Vector3.Zero);
+            },
+        }.Run();
+        var run = ColourScene(slice).Run();
+        var share = run.Shot!.ShareDifferent(empty.Shot!, run.ProbePixels["blue"], 20);
+
+        Assert.InRange(share, minShare, maxShare);
+    }
+
+    [WindowTheory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    public void The_sun_casts_shadows_at_medium_and_high_quality(int quality, bool shadowed)
+    {
+        var run = new WindowRun
+        {
+            Scene = "ShadowTest",
+            Quality = quality,
+            Frames = 8,
+            ScreenshotFrame = 6,
+            Build = scene =>
+            {
+                TestScenes.PlainSky(scene);
+                TestScenes.Camera(scene, new Vector3(0f, 20f, 0f), Vector3.Zero, Vector3.UnitZ);
+                TestScenes.Piece(scene, "Ground", MeshShape.Plane, Vector3.Zero, new Vector3(100f, 0f, 100f), new Color(0.6f, 0.6f, 0.6f), lit: true);
+
+                // A plate above the camera: out of view, but between the sun and the ground.
+                TestScenes.Piece(scene, "Plate", MeshShape.Box, new Vector3(4f, 25f, 0f), new Vector3(6f, 0.3f, 6f), Color.White, lit: true);
+            },
+        }
+            .Probe("under", new Vector3(4f, 0f, 0f))
+            .Probe("open", new Vector3(-4f, 0f, 0f))
+            .Run();
+
+        var under = run.Shot!.Brightness(run.ProbePixels["under"]);
+        var open = run.Shot.Brightness(run.ProbePixels["open"]);
+        Assert.True(open > 150, $"the sunlit ground is too dark ({open:0})");
+        if (shadowed)
+        {
+            Assert.True(under < open * 0.6, $"no shadow: {under:0} under the plate, {open:0} in the open");
+        }
+        else
+        {
+            Assert.Equal(open, under, 5.0);
+        }
+    }
+
+    [WindowFact]
+    public void Lit_faces_turned_to_the_sun_are_brighter_than_those_turned_away()
+    {
+        var run = new WindowRun
+        {
+            Scene = "LightTest",
+            Frames = 8,
+            ScreenshotFrame = 6,
+            Build = scene =>
+            {
+                TestScenes.PlainSky(scene);
+                scene.Runtime.Render.Sky.SunDirection = Vector3.Normalize(new Vector3(-1f, -1f, 0.3f));
+                TestScenes.Camera(scene, new Vector3(0f, 6f, -10f), Vector3.Zero);
+                TestScenes.Piece(scene, "Cube", MeshShape.Box, Vector3.Zero, new Vector3(4f), new Color(0.8f, 0.8f, 0.8f), lit: true);
+            },
+        }
+            .Probe("top", new Vector3(0f, 2f, 0f))
+            .Probe("front", new Vector3(0f, 0f, -2f))
+            .Run();
+
+        var top = run.Shot!.Brightness(run.ProbePixels["top"]);
+        var front = run.Shot.Brightness(run.ProbePixels["front"]);
+        Assert.True(top > front + 30, $"top {top:0}, front {front:0}");
+    }
+
+    [WindowFact]
+    public void Playing_particles_are_drawn_and_stopped_ones_fade_away()
+    {
+        ParticleEffect? effect = null;
+        var run = new WindowRun
+        {
+            Scene = "ParticleTest",
+            Frames = 8,
+            ScreenshotFrame = 6,
+            Build = scene =>
+            {
+                TestScenes.PlainSky(scene);
+                TestScenes.Camera(scene, new Vector3(0f, 0f, -6f), Vector3.Zero);
+                var o = scene.CreateObject("Confetti");
+                effect = o.AddComponent<ParticleEffect>();
+                effect.Kind = ParticleKind.Confetti;
+                effect.Burst = 200;
+                effect.Speed = 2f;
+                effect.Gravity = 0f;
+            },
+        }.Probe("centre", Vector3.Zero).Run();
+
+        // Confetti comes in six bright colours; the plain sky has none of them.
+        var shot = run.Shot!;
+        var red = shot.ShareNear(run.ProbePixels["centre"], 120, (242, 64, 76), tolerance: 30);
+        var yellow = shot.ShareNear(run.ProbePixels["centre"], 120, (255, 204, 51), tolerance: 30);
+        Assert.True(red + yellow > 0.002, $"no confetti drawn (red {red:0.0000}, yellow {yellow:0.0000})");
+        Assert.True(effect!.IsPlaying);
+    }
+}

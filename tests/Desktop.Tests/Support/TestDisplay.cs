@@ -1,0 +1,143 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace RampRush.Desktop.Tests.Support;
+
+/// <summary>
+/// The X display the window tests draw on: the one in DISPLAY when set, otherwise an Xvfb started
+/// on a free display number for this test run (stopped, by its process id, when the run ends).
+/// </summary>
+public static partial class TestDisplay
+{
+    private static readonly Lock Gate = new();
+    private static Process? _xvfb;
+    private static string? _display;
+    private static string? _problem;
+
+    /// <summary>Why window tests cannot run here, or null when they can (checked without starting anything).</summary>
+    public static string? Unavailable
+    {
+        get
+        {
+            if (!string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("DISPLAY")))
+            {
+                return null;
+            }
+
+            return FindOnPath("Xvfb") is null
+                ? "No display: DISPLAY is not set and Xvfb is not installed (apt-get install -y xvfb)."
+                : null;
+        }
+    }
+
+    /// <summary>Makes sure DISPLAY names a working display; returns it, or throws with the reason.</summary>
+    public static string Ensure()
+    {
+        lock (Gate)
+        {
+            if (_display is not null)
+            {
+                return _display;
+            }
+
+            if (_problem is not null)
+            {
+                throw new InvalidOperationException(_problem);
+            }
+
+            var existing = Environment.GetEnvironmentVariable("DISPLAY");
+            if (!string.IsNullOrWhiteSpace(existing))
+            {
+                _display = existing;
+                return existing;
+            }
+
+            var xvfb = FindOnPath("Xvfb");
+            if (xvfb is null)
+            {
+                _problem = "DISPLAY is not set and Xvfb is not installed.";
+                throw new InvalidOperationException(_problem);
+            }
+
+            for (var number = 120; number > 20; number--)
+            {
+                if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}"))
+                {
+                    continue;
+                }
+
+                var info = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+                foreach (var a in new[] { $":{number}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
+                {
+                    info.ArgumentList.Add(a);
+                }
+
+                var process = Process.Start(info)!;
+                process.ErrorDataReceived += static (_, _) => { };
+                process.BeginErrorReadLine();
+                process.BeginOutputReadLine();
+                var socket = $"/tmp/.X11-unix/X{number}";
+                var waited = Stopwatch.StartNew();
+                while (!File.Exists(socket) && !process.HasExited && waited.Elapsed < TimeSpan.FromSeconds(10))
+                {
+                    Thread.Sleep(50);
+                }
+
+                if (process.HasExited || !File.Exists(socket))
+                {
+                    if (!process.HasExited)
+                    {
+                        process.Kill();
+                    }
+
+                    process.Dispose();
+                    continue;
+                }
+
+                _xvfb = process;
+                _display = $":{number}";
+                // The window library reads the process environment itself, so set it there too.
+                Environment.SetEnvironmentVariable("DISPLAY", _display);
+                _ = SetEnv("DISPLAY", _display, 1);
+                Console.WriteLine($"Window tests draw on Xvfb {_display} (pid {process.Id}).");
+                AppDomain.CurrentDomain.ProcessExit += static (_, _) => Stop();
+                return _display;
+            }
+
+            _problem = "Xvfb did not start on any free display.";
+            throw new InvalidOperationException(_problem);
+        }
+    }
+
+    private static void Stop()
+    {
+        lock (Gate)
+        {
+            if (_xvfb is { HasExited: false } p)
+            {
+                p.Kill();
+                p.WaitForExit(2000);
+            }
+
+            _xvfb?.Dispose();
+            _xvfb = null;
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SetEnv(string name, string value, int overwrite);
+
+    private static string? FindOnPath(string program)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var candidate = Path.Combine(dir, program);
+            if (File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,150 @@
+using System.Numerics;
+using Raylib_cs;
+using RampRush.Desktop.Host;
+using RampRush.Engine.Core;
+using RampRush.Engine.Input;
+using RampRush.Engine.Storage;
+
+namespace RampRush.Desktop.Tests.Support;
+
+/// <summary>
+/// Runs the real desktop host in this process, in a real window on the test display, for a few
+/// frames: a scene built by the test, keys held on chosen frames (each for two frames, so the
+/// pressed and released edges are seen), and a screenshot of a chosen frame read back from its PNG.
+/// </summary>
+public sealed class WindowRun
+{
+    private readonly Dictionary<long, List<Action<GameRuntime>>> _frameActions = [];
+    private readonly List<(string Name, Vector3 World)> _probes = [];
+
+    public string Scene { get; set; } = "SplashScreen";
+
+    public Action<Scene>? Build { get; set; }
+
+    public int Frames { get; set; } = 20;
+
+    public int ScreenshotFrame { get; set; } = 10;
+
+    public int? Quality { get; set; }
+
+    public Action<GameRuntime>? Setup { get; set; }
+
+    /// <summary>Runs after every frame is drawn, with the window still open.</summary>
+    public Action<GameRuntime, long>? AfterDraw { get; set; }
+
+    public int ExitCode { get; private set; }
+
+    public long FramesRun { get; private set; }
+
+    public Screenshot? Shot { get; private set; }
+
+    /// <summary>Where each probe's world point showed on the screenshot frame, in pixels from the top left.</summary>
+    public Dictionary<string, Vector2> ProbePixels { get; } = [];
+
+    public GameRuntime? Runtime { get; private set; }
+
+    public HostServices Services { get; } = new();
+
+    /// <summary>Does <paramref name="action"/> before frame <paramref name="frame"/> runs (after input polling).</summary>
+    public WindowRun At(long frame, Action<GameRuntime> action)
+    {
+        if (!_frameActions.TryGetValue(frame, out var list))
+        {
+            list = [];
+            _frameActions[frame] = list;
+        }
+
+        list.Add(action);
+        return this;
+    }
+
+    /// <summary>Holds <paramref name="key"/> from frame <paramref name="frame"/> for two frames.</summary>
+    public WindowRun PressKey(long frame, Key key) =>
+        At(frame, r => r.Input.SetKey(key, true)).At(frame + 1, r => r.Input.SetKey(key, true)).At(frame + 2, r => r.Input.SetKey(key, false));
+
+    /// <summary>Records where a world point shows on the screenshot.</summary>
+    public WindowRun Probe(string name, Vector3 world)
+    {
+        _probes.Add((name, world));
+        return this;
+    }
+
+    public WindowRun Run()
+    {
+        TestDisplay.Ensure();
+        var dataDir = Path.Combine(Path.GetTempPath(), "ramprush-window-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
+        DataDirectory.Override(dataDir);
+        var shotPath = Path.Combine(dataDir, "shot.png");
+        try
+        {
+            var host = new DesktopHost(new HostOptions { Scene = Scene, MaxFrames = Frames, Quality = Quality }, Services)
+            {
+                Setup = runtime =>
+                {
+                    Runtime = runtime;
+                    if (Build is not null)
+                    {
+                        runtime.Scenes.Register(Scene, Build);
+                    }
+
+                    Setup?.Invoke(runtime);
+                },
+                BeforeFrame = (runtime, frame) =>
+                {
+                    FramesRun = frame;
+                    if (_frameActions.TryGetValue(frame, out var actions))
+                    {
+                        foreach (var a in actions)
+                        {
+                            a(runtime);
+                        }
+                    }
+                },
+                AfterDraw = (runtime, frame) =>
+                {
+                    AfterDraw?.Invoke(runtime, frame);
+                    if (frame == ScreenshotFrame)
+                    {
+                        RecordProbes();
+                        DesktopHost.SaveScreenshot(shotPath);
+                    }
+                },
+            };
+            ExitCode = host.Run();
+            if (File.Exists(shotPath))
+            {
+                Shot = Screenshot.Load(shotPath);
+            }
+        }
+        finally
+        {
+            DataDirectory.Override(null);
+            try
+            {
+                Directory.Delete(dataDir, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+
+        return this;
+    }
+
+    private void RecordProbes()
+    {
+        var camera = Engine.Rendering.Camera.Main;
+        if (camera is null)
+        {
+            return;
+        }
+
+        var t = camera.Transform;
+        var view = new Camera3D(t.Position, t.Position + t.Forward, t.Up, camera.FieldOfView, CameraProjection.Perspective);
+        foreach (var (name, world) in _probes)
+        {
+            ProbePixels[name] = Raylib.GetWorldToScreen(world, view);
+        }
+    }
+}
