@@ -46,7 +46,7 @@ public static class DrivingInput
 
     public static bool Handbrake(InputState input) => ControlBindings.Current.IsHeld(input, ControlAction.Handbrake);
 
-    /// <summary>A stick position with the dead zone removed; the travel beyond it is stretched back to the full −1 to 1.</summary>
+    /// <summary>A stick position, or 0 while it stays within the dead zone around the centre.</summary>
     public static float Stick(float x)
     {
         if (!float.IsFinite(x))
@@ -54,13 +54,7 @@ public static class DrivingInput
             return 0f;
         }
 
-        var a = MathF.Abs(x);
-        if (a <= _deadZone)
-        {
-            return 0f;
-        }
-
-        return MathF.Sign(x) * Math.Min(1f, (a - _deadZone) / (1f - _deadZone));
+        return MathF.Abs(x) > _deadZone ? Math.Clamp(x, -1f, 1f) : 0f;
     }
 
     /// <summary>A steering input (−1 to 1) scaled by the sensitivity and kept within full lock.</summary>

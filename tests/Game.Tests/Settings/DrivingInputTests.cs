@@ -12,12 +12,13 @@ public sealed class DrivingInputTests : IDisposable
     [Theory]
     [InlineData(0.12f, 0.1f, 0f)]
     [InlineData(0.12f, -0.12f, 0f)]
-    [InlineData(0.12f, 0.56f, 0.5f)]
+    [InlineData(0.12f, 0.56f, 0.56f)]
     [InlineData(0.12f, -1f, -1f)]
     [InlineData(0f, 0.3f, 0.3f)]
-    [InlineData(0.5f, 0.75f, 0.5f)]
+    [InlineData(0.5f, 0.75f, 0.75f)]
     [InlineData(0.5f, 0.4f, 0f)]
-    public void The_dead_zone_is_cut_out_and_the_rest_of_the_travel_stretched(float deadZone, float stick, float expected)
+    [InlineData(0.3f, -0.29f, 0f)]
+    public void Stick_travel_within_the_dead_zone_is_ignored(float deadZone, float stick, float expected)
     {
         DrivingInput.DeadZone = deadZone;
         Assert.Equal(expected, DrivingInput.Stick(stick), 4);
