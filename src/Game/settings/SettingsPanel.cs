@@ -62,7 +62,7 @@ public sealed class SettingsPanel : Component
     /// <summary>One line for the player: saved, could not save.</summary>
     public UiText? message;
 
-    public Color tabOn = new(1f, 0.78f, 0.24f);
+    public Color tabOn = new(0.85f, 0.64f, 0.11f);
 
     public Color tabOff = new(0.25f, 0.3f, 0.42f);
 
