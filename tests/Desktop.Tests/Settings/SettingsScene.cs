@@ -8,8 +8,7 @@ namespace RampRush.Desktop.Tests.Settings;
 
 /// <summary>
 /// The shipped main menu with the settings panel placed the way the game places it: the panel
-/// prefab as a root object, a SETTINGS button in the menu's canvas that opens it, and a
-/// frame-rate counter showing its quality line.
+/// prefab as a root object and a SETTINGS button in the menu's canvas that opens it.
 /// </summary>
 internal static class SettingsScene
 {
@@ -32,13 +31,6 @@ internal static class SettingsScene
                 { "type": "UiText", "Text": "SETTINGS", "FontSize": 22, "Bold": true } ] } ] }
             """));
         objects.Add(JsonNode.Parse("""{ "name": "Settings", "prefab": "prefabs/ui/settings-panel" }"""));
-        objects.Add(JsonNode.Parse("""
-            { "name": "Counter", "components": [ { "type": "UiCanvas", "SortOrder": 60 } ], "children": [
-              { "name": "Text", "components": [
-                { "type": "UiRect", "AnchorMin": [0, 1], "AnchorMax": [0, 1], "OffsetMin": [10, -150], "OffsetMax": [600, -10] },
-                { "type": "UiText", "FontSize": 16, "Alignment": "BottomLeft" },
-                { "type": "EasyFramerateCounter", "FramerateCounterText": "@Counter/Text", "PcSpecs": false } ] } ] }
-            """));
         var file = Path.Combine(Path.GetTempPath(), "ramprush-settings-scene-" + Guid.NewGuid().ToString("N") + ".scene.json");
         File.WriteAllText(file, root.ToJsonString());
         runtime.Scenes.Register(Name, file);

@@ -6,7 +6,7 @@ using RampRush.Desktop.Tests.Support;
 using RampRush.Desktop.Ui;
 using RampRush.Engine.Core;
 using RampRush.Engine.Storage;
-using RampRush.Engine.UI;
+using RampRush.Game.diagnostics;
 using RampRush.Game.settings;
 
 namespace RampRush.Desktop.Tests.Settings;
@@ -66,6 +66,9 @@ public sealed class SettingsWindowTests
             then?.Invoke(r, frame);
         };
     }
+
+    // Held for one frame only: the window's own poll lets go on the next, so the counter sees a single release.
+    private static void TapF3(WindowRun run, long frame) => run.At(frame, r => r.Input.SetKey(RampRush.Engine.Input.Key.F3, true));
 
     private static WindowRun Click(WindowRun run, long frame, string path) =>
         run.At(frame, r => SettingsScene.Press(r, path, true)).At(frame + 1, r => SettingsScene.Press(r, path, false));
@@ -158,16 +161,25 @@ public sealed class SettingsWindowTests
     {
         var lines = new Dictionary<long, string>();
         var run = Menu(16);
+        TapF3(run, 2);
         run.At(3, r => r.Scenes.ActiveScene.FindPath("Settings")!.GetComponent<SettingsPanel>()!.Open());
-        Click(run, 6, General + "/Quality/Next");
-        Chain(run, (r, frame) => lines[frame] = r.Scenes.ActiveScene.FindPath("Counter/Text")!.GetComponent<UiText>()!.Text);
+        Click(run, 7, General + "/Quality/Next");
+        Chain(run, (r, frame) =>
+        {
+            lines[frame] = r.Scenes.PersistentScene.Find(FramerateCounterOverlay.ObjectName)!.GetComponent<EasyFramerateCounter>()!.FramerateCounterText!.Text;
+            if (frame == 12)
+            {
+                DesktopHost.SaveScreenshot(Path.Combine(ShotFolder, "settings-quality.png"));
+            }
+        });
 
         run.Run();
 
         Assert.Equal(0, run.ExitCode);
-        Assert.Contains("Quality Settings: Medium", lines[4], StringComparison.Ordinal);
+        Assert.Contains("Quality Settings: Medium", lines[6], StringComparison.Ordinal);
         Assert.Contains("Quality Settings: High", lines[10], StringComparison.Ordinal);
         Assert.Equal("High", run.Runtime!.Render.QualityName);
+        Assert.Equal(2, run.Runtime.Render.QualityLevel);
     }
 
     [WindowFact]
