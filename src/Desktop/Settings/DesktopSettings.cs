@@ -17,11 +17,15 @@ public static class DesktopSettings
     /// <summary>The display system of the last install.</summary>
     public static DisplaySettingsSystem? Display => _active;
 
-    /// <summary>Loads and applies the settings and keeps the window as they say; call once the runtime exists (before or after the window opens).</summary>
-    public static DisplaySettingsSystem Install(GameRuntime runtime, IDisplayWindow? window = null)
+    /// <summary>Loads and applies the settings and keeps raylib's window as they say; call once the runtime exists (before or after the window opens).</summary>
+    public static void Install(GameRuntime runtime) => Install(runtime, new RaylibDisplayWindow());
+
+    /// <summary>The same with another window (tests).</summary>
+    public static DisplaySettingsSystem Install(GameRuntime runtime, IDisplayWindow window)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var system = new DisplaySettingsSystem(window ?? new RaylibDisplayWindow());
+        ArgumentNullException.ThrowIfNull(window);
+        var system = new DisplaySettingsSystem(window);
         runtime.AddSystem(system);
         _active = system;
         _runtime = runtime;

@@ -10,7 +10,7 @@ public sealed class RaylibDisplayWindow : IDisplayWindow
 {
     public bool IsReady => Raylib.IsWindowReady();
 
-    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     public void SetFullscreen(bool fullscreen)
     {

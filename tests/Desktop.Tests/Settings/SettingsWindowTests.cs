@@ -138,6 +138,30 @@ public sealed class SettingsWindowTests
     }
 
     [WindowFact]
+    public void The_help_panel_shows_the_current_bindings_by_name()
+    {
+        var run = Menu(12, _ => AtomicFile.WriteAllText(SettingsStore.FilePath, """{ "Keys": { "Nitro": ["N", "M"] } }"""));
+        Click(run, 4, SettingsScene.HelpButtonPath);
+        Chain(run, (_, frame) =>
+        {
+            if (frame == 10)
+            {
+                DesktopHost.SaveScreenshot(Path.Combine(ShotFolder, "settings-help.png"));
+            }
+        });
+
+        run.Run();
+
+        Assert.Equal(0, run.ExitCode);
+        var page = run.Runtime!.Scenes.ActiveScene.FindPath("MainMenu/Canvas/HelpScreen/Box/ControlsPage")!.GetComponent<ControlsHelpPage>()!;
+        Assert.True(page.IsRunning);
+        Assert.Equal("N / M / Pad RB", page.KeysText(RampRush.Engine.Controls.ControlAction.Nitro));
+        var row = SettingsScene.Centre(run.Runtime, "MainMenu/Canvas/HelpScreen/Box/ControlsPage/Rows/RowNitro/Keys");
+        Assert.True(run.Shot!.ShareNear(row - new System.Numerics.Vector2(120, 0), 12, (0xff, 0xff, 0xff), 60) > 0.02, "no key names drawn");
+        RampRush.Engine.Controls.ControlBindings.Current = new RampRush.Engine.Controls.ControlBindings();
+    }
+
+    [WindowFact]
     public void Fullscreen_from_the_file_at_start_and_the_display_button_switch_the_window()
     {
         var states = new Dictionary<long, bool>();
