@@ -67,6 +67,28 @@ public sealed class SettingsPanelTests : IDisposable
     }
 
     [Fact]
+    public void Dragging_the_music_slider_with_the_pointer_sets_the_music_volume_as_it_moves()
+    {
+        Panel.Open();
+        _host.Frames(1);
+        var box = _host.Get<UiRect>(General + "/MusicVolume/Slider").Layout();
+        var y = box.Y + (box.Height / 2);
+
+        _host.Input.SetPointer(new System.Numerics.Vector2(box.X + (box.Width * 0.25f), y));
+        _host.Input.SetPointerButton(PointerButton.Left, true);
+        _host.Frames(1);
+        Assert.Equal(0.25f, _host.Runtime.Audio.MusicVolume, 2);
+
+        _host.Input.SetPointer(new System.Numerics.Vector2(box.X + (box.Width * 0.6f), y));
+        _host.Frames(1);
+        _host.Input.SetPointerButton(PointerButton.Left, false);
+        _host.Frames(1);
+
+        Assert.Equal(0.6f, _host.Runtime.Audio.MusicVolume, 2);
+        Assert.Equal("60%", _host.Get<UiText>(General + "/MusicVolume/Value").Text);
+    }
+
+    [Fact]
     public void The_driving_sliders_set_sensitivity_dead_zone_and_view_offset_at_once()
     {
         Panel.Open();
