@@ -1,3 +1,4 @@
+using RampRush.Desktop.Host;
 using RampRush.Engine.Core;
 using RampRush.Game.settings;
 
@@ -19,6 +20,20 @@ public static class DesktopSettings
 
     /// <summary>Loads and applies the settings and keeps raylib's window as they say; call once the runtime exists (before or after the window opens).</summary>
     public static void Install(GameRuntime runtime) => Install(runtime, new RaylibDisplayWindow());
+
+    /// <summary>
+    /// Installs the settings for a run of the desktop host; a quality level given on the command
+    /// line (frame-time runs, screenshots) wins over the saved one for this run.
+    /// </summary>
+    public static void Install(GameRuntime runtime, HostOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        Install(runtime);
+        if (options.Quality is { } quality)
+        {
+            runtime.Render.QualityLevel = quality;
+        }
+    }
 
     /// <summary>The same with another window (tests).</summary>
     public static DisplaySettingsSystem Install(GameRuntime runtime, IDisplayWindow window)

@@ -88,6 +88,18 @@ public sealed class DisplaySettingsTests : IDisposable
     }
 
     [Theory]
+    [InlineData(null, "High")]
+    [InlineData(0, "Low")]
+    public void A_quality_on_the_command_line_wins_over_the_saved_one_for_the_run(int? commandLine, string expected)
+    {
+        File.WriteAllText(SettingsStore.FilePath, """{ "Quality": "High" }""");
+
+        DesktopSettings.Install(_runtime, new RampRush.Desktop.Host.HostOptions { Quality = commandLine });
+
+        Assert.Equal(expected, _runtime.Render.QualityName);
+    }
+
+    [Theory]
     [InlineData(60, 0, 60)]
     [InlineData(300, 0, 300)]
     [InlineData(300, 144, 144)]
