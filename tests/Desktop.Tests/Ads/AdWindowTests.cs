@@ -11,8 +11,9 @@ namespace RampRush.Desktop.Tests.Ads;
 
 /// <summary>
 /// The real ad network in the real desktop host, in a window: every kind of ad is drawn over a
-/// screen of the game (screenshots in docs/screenshots/ads-KIND.png), and rewarded videos raise
-/// their notification only when watched to the end.
+/// screen of the game, and rewarded videos raise their notification only when watched to the end.
+/// The screenshots go to a temporary folder; with RAMPRUSH_UPDATE_SCREENSHOTS=1 they replace the
+/// ones kept in docs/screenshots/ads-KIND.png (so an ordinary test run leaves the tree untouched).
 /// </summary>
 public sealed class AdWindowTests
 {
@@ -45,6 +46,11 @@ public sealed class AdWindowTests
 
     private static string ShotFolder()
     {
+        if (Environment.GetEnvironmentVariable("RAMPRUSH_UPDATE_SCREENSHOTS") != "1")
+        {
+            return Path.Combine(Path.GetTempPath(), "ramprush-ads-screenshots");
+        }
+
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
             if (File.Exists(Path.Combine(dir.FullName, "RampRush.sln")))
