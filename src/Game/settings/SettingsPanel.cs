@@ -124,7 +124,7 @@ public sealed class SettingsPanel : Component
 
         if (!SettingsStore.Save(_working))
         {
-            Say("The settings could not be saved (see Player.log); they stay in effect until the game closes.");
+            Say("The settings could not be saved (see Player.log). Try again, or Back to leave them unsaved.");
             return;
         }
 

@@ -160,6 +160,28 @@ public sealed class SettingsPanelTests : IDisposable
         Assert.Equal(0.4f, SettingsStore.Load().EffectsVolume, 3);
     }
 
+    [Fact]
+    public void A_save_that_cannot_be_written_keeps_the_panel_open_and_says_so()
+    {
+        Panel.Open();
+        _host.Get<UiSlider>(General + "/EffectsVolume/Slider").Value = 0.4f;
+        var temp = RampRush.Engine.Storage.AtomicFile.TempPathFor(SettingsStore.FilePath);
+        Directory.CreateDirectory(temp);
+        try
+        {
+            Assert.True(_host.Click(Box + "/Save"));
+        }
+        finally
+        {
+            Directory.Delete(temp);
+        }
+
+        Assert.True(Panel.IsOpen);
+        Assert.StartsWith("The settings could not be saved", _host.Get<UiText>(Box + "/Message").Text, StringComparison.Ordinal);
+        Assert.Equal(0.4f, _host.Runtime.Audio.EffectsVolume, 3);
+        Assert.False(File.Exists(SettingsStore.FilePath));
+    }
+
     [Theory]
     [InlineData("button")]
     [InlineData("escape")]
