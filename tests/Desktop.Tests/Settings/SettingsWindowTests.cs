@@ -138,6 +138,50 @@ public sealed class SettingsWindowTests
     }
 
     [WindowFact]
+    public void From_the_pause_panel_of_a_level_the_settings_open_over_the_paused_race()
+    {
+        SettingsApplier.ResetForTests();
+        var run = new WindowRun
+        {
+            Scene = SettingsScene.GamePlayName,
+            Frames = 40,
+            ScreenshotFrame = 39,
+            Setup = runtime =>
+            {
+                RampRush.Game.session.GameManager.Instance.CurrentMode = 1;
+                RampRush.Game.session.GameManager.Instance.CurrentLevel = 1;
+                SettingsScene.RegisterGamePlay(runtime);
+                DesktopSettings.Install(runtime);
+            },
+        };
+        run.Services.PollInput = RaylibInput.Poll;
+        run.Services.DrawUi = UiRenderer.Draw;
+        run.AfterDraw = (_, frame) =>
+        {
+            if (frame == 39)
+            {
+                DesktopHost.SaveScreenshot(Path.Combine(ShotFolder, "settings-pause.png"));
+            }
+
+            if (frame == 40)
+            {
+                UiRenderer.Unload();
+            }
+        };
+        Click(run, 20, "Canvas/Hud/PauseButton");
+        Click(run, 26, "Canvas/PauseMenu/Settings");
+
+        run.Run();
+
+        Assert.Equal(0, run.ExitCode);
+        var scene = run.Runtime!.Scenes.ActiveScene;
+        Assert.True(scene.FindPath("Settings")!.GetComponent<SettingsPanel>()!.IsOpen);
+        Assert.True(scene.FindPath("Canvas/PauseMenu")!.ActiveSelf);
+        Assert.Equal(0f, run.Runtime.Clock.TimeScale);
+        Assert.True(run.Shot!.ShareNear(new(185, 400), 4, (0x14, 0x1c, 0x2e)) > 0.9, $"box colour {run.Shot.At(185, 400)}");
+    }
+
+    [WindowFact]
     public void The_help_panel_shows_the_current_bindings_by_name()
     {
         var run = Menu(12, _ => AtomicFile.WriteAllText(SettingsStore.FilePath, """{ "Keys": { "Nitro": ["N", "M"] } }"""));
