@@ -7,9 +7,9 @@ from levelkit import Level, jump, drive, steer, turn_speed
 
 TUTORIAL = [
     "Hold UP (or W, or the pedal) to drive forward.",
-    "Steer with LEFT and RIGHT (A and D), or the arrow buttons.",
+    "Steer with LEFT and RIGHT (A and D). Press ENTER or OK to go on.",
     "Press DOWN (S) to brake; SPACE is the handbrake.",
-    "Hold N or the nitro button for a boost; the gauge refills slowly.",
+    "Hold the NITRO button for a boost; its gauge refills slowly.",
     "Follow the road and reach the chequered finish gate!",
 ]
 
