@@ -23,6 +23,9 @@ public sealed class UiInputSystem : IFrameSystem
     /// <summary>The pointer is over the UI this frame (or a modal panel is open): game code should not treat it as driving input.</summary>
     public bool PointerOverUi { get; private set; }
 
+    /// <summary>The interactive slider being dragged now, or null.</summary>
+    public UiSlider? DraggedSlider => _dragging;
+
     public void BeforeUpdate(GameRuntime runtime)
     {
         var input = runtime.Input;

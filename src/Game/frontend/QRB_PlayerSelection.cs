@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using RampRush.Engine.Core;
+using RampRush.Engine.Logging;
 using RampRush.Engine.Rendering;
 using RampRush.Engine.Scenes;
 using RampRush.Engine.Timing;
@@ -206,6 +207,13 @@ public sealed class QRB_PlayerSelection : Component
         if (!GameManager.Instance.Initialized)
         {
             InitializeGame();
+        }
+
+        if (Players.Length > SaveData.Instance!.Players.Length)
+        {
+            // The save record keeps ownership of a fixed number of cars; offering more would fail on every refresh.
+            Log.Error($"{Object.Path} lists {Players.Length} cars, but the save keeps {SaveData.Instance.Players.Length}; only the first {SaveData.Instance.Players.Length} are offered.");
+            Players = Players[..SaveData.Instance.Players.Length];
         }
 
         current = 0;

@@ -168,4 +168,23 @@ public class VehicleControlTests
         Assert.True(leftSide.Y > 0.05f, $"left side at {leftSide.Y}");
         Assert.True(f.Uprightness > 0.8f);
     }
+
+    [Theory]
+    [InlineData(GamepadAxis.RightTrigger, 1)]
+    [InlineData(GamepadAxis.LeftTrigger, -1)]
+    public void A_gamepad_drives_with_its_triggers_and_steers_with_its_stick(GamepadAxis pedal, int direction)
+    {
+        using var f = Flat();
+        f.Settle();
+        f.Car.PlayerInput = true;
+        var input = f.Runtime.Input;
+        input.GamepadConnected = true;
+        input.SetAxis(pedal, 1f);
+        input.SetAxis(GamepadAxis.LeftX, -0.6f);
+        f.RunSeconds(2f);
+
+        Assert.True(f.Car.CurrentSpeed * direction > 10f, $"speed {f.Car.CurrentSpeed}");
+        Assert.Equal(-0.6f, f.Car.Steer, 3);
+        Assert.True(f.Car.SteerAngle < 0f);
+    }
 }
