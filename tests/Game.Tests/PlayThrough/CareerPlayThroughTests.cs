@@ -120,7 +120,44 @@ public sealed class CareerPlayThroughTests : IDisposable
         _host.Frames(1);
         Assert.Equal(Text(_ledger.Coins), _host.Controller<QRB_MainMenu>().coins!.Text);
 
-        // The file on disk holds the progress and the coins the levels' data accounts for.
+        CheckSaveFile();
+    }
+
+    [Fact]
+    public void The_whole_career_is_won_with_the_next_level_button_and_its_last_level_pays_the_final_bonus()
+    {
+        _host.Load(Scenes.SplashScreen);
+        Assert.True(_host.RunUntilScene("MainMenu"), "the splash screen moves on to the main menu");
+        OpenLevelSelection();
+        var selection = _host.Controller<QRB_LevelSelection>();
+        var careerLevels = Math.Min(selection.PlayableLevels, selection.CareerButtons.Count);
+        ChooseSkyAndCheckModes();
+        StartCareerLevel();
+        var playable = _host.Runtime.FindWithTag("GameController")!.GetComponent<QRB_GameController>()!.PlayableLevels;
+        Assert.True(playable <= careerLevels, $"the gameplay's last playable level {playable} has a button in the level selection ({careerLevels} career buttons open at most)");
+
+        for (var number = 1; number < playable; number++)
+        {
+            WinLevel(mode: 1, number);
+            NextLevel(number);
+        }
+
+        WinLevel(mode: 1, number: playable);
+        Assert.False(_host.Object("Canvas/LevelComplete").ActiveSelf, "the last playable level shows the final panel, not the level panel");
+        Assert.Equal(playable + 1, _ledger.Level);
+        BackToMenu("Canvas/FinalComplete/Menu");
+
+        // Every mode and every career level is open now.
+        OpenLevelSelection();
+        ChooseSkyAndCheckModes();
+        Assert.True(_host.Click(Select + "Mode_Panel/Modes/Career"));
+        Assert.All(_host.Controller<QRB_LevelSelection>().CareerButtons.Take(careerLevels), b => Assert.True(b.Interactable, "career button " + b.Object.Name));
+        CheckSaveFile();
+    }
+
+    /// <summary>The file on disk holds the progress and the coins the levels' data accounts for, under a valid digest.</summary>
+    private void CheckSaveFile()
+    {
         var file = _host.ReadSaveFile();
         Assert.Equal(_ledger.Level, file.Level);
         Assert.Equal(_ledger.MegaRampLevel, file.megaramp_level);
