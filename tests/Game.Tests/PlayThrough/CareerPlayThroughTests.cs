@@ -47,6 +47,7 @@ public sealed class CareerPlayThroughTests : IDisposable
     [Fact]
     public void A_new_player_wins_the_career_through_the_menus_until_every_mode_is_open_and_the_save_file_adds_up()
     {
+        Assert.False(GameHost.UiInputIsStub, "the menus are driven by pointer presses and releases, not by calling the buttons");
         _host.Load(Scenes.SplashScreen);
         Assert.True(_host.RunUntilScene("MainMenu"), "the splash screen moves on to the main menu");
 
@@ -74,6 +75,15 @@ public sealed class CareerPlayThroughTests : IDisposable
             var won = _ledger.Level;
             WinLevel(mode: 1, number: won);
             Assert.Equal(won + 1, _ledger.Level);
+            if (_ledger.Level >= last)
+            {
+                // The result panel's retry button plays the level again: a second win pays nothing and opens nothing.
+                var coins = _ledger.Coins;
+                Retry(won);
+                WinLevel(mode: 1, number: won);
+                Assert.Equal((coins, won + 1), (_ledger.Coins, _ledger.Level));
+            }
+
             if (_ledger.Level >= last || visitAt.Contains(_ledger.Level))
             {
                 BackToMenu("Canvas/LevelComplete/Menu");
@@ -145,6 +155,7 @@ public sealed class CareerPlayThroughTests : IDisposable
         WinLevel(mode: 1, number: playable);
         Assert.False(_host.Object("Canvas/LevelComplete").ActiveSelf, "the last playable level shows the final panel, not the level panel");
         Assert.Equal(playable + 1, _ledger.Level);
+        Assert.Contains(Text(QRB_GameController.FinalLevelBonus), _host.Get<UiText>("Canvas/FinalComplete/Bonus").Text, StringComparison.Ordinal);
         BackToMenu("Canvas/FinalComplete/Menu");
 
         // Every mode and every career level is open now.
@@ -297,6 +308,15 @@ public sealed class CareerPlayThroughTests : IDisposable
         Assert.Equal(won + 1, GameManager.Instance.CurrentLevel);
     }
 
+    private void Retry(int won)
+    {
+        var before = _host.Runtime.Scenes.ActiveScene;
+        Assert.True(_host.Click("Canvas/LevelComplete/Retry"));
+        RunUntil(() => !ReferenceEquals(before, _host.Runtime.Scenes.ActiveScene), "the retry button loads the gameplay again");
+        Assert.Equal("GamePlay", _host.ActiveSceneName);
+        Assert.Equal((1, won), (GameManager.Instance.CurrentMode, GameManager.Instance.CurrentLevel));
+    }
+
     private void BackToMenu(string button)
     {
         Assert.True(_host.Click(button));
@@ -325,6 +345,7 @@ public sealed class CareerPlayThroughTests : IDisposable
         var complete = controller.Game_Elements.LevelComplete!;
         var final = controller.Game_Elements.FinalComplete!;
         var coinsBefore = SaveData.Instance!.Coins;
+        string[] labelsBefore = [controller.coins!.Text, controller.Bonus_Reward_Text!.Text, controller.total_Reward_Text!.Text];
 
         var acknowledged = 0;
         var maxFrames = (int)((Math.Max(level.TimeLimit, 60) + 30) / Dt);
@@ -366,6 +387,10 @@ public sealed class CareerPlayThroughTests : IDisposable
             Assert.Equal(Text(p.Amount), controller.coins!.Text);
             Assert.Equal(Text(p.Bonus), controller.Bonus_Reward_Text!.Text);
             Assert.Equal(Text(p.Amount + p.Bonus), controller.total_Reward_Text!.Text);
+        }
+        else
+        {
+            Assert.Equal(labelsBefore, new[] { controller.coins.Text, controller.Bonus_Reward_Text.Text, controller.total_Reward_Text.Text });
         }
 
         Assert.Equal(_ledger.Coins, SaveData.Instance!.Coins);
