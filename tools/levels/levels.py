@@ -323,7 +323,23 @@ def gtstunt(n):
             lv.container(straight * 0.1 - 8, side * (lv.width / 2 - 1.4), stack=2 if n > 5 else 1)
         if k == 1:
             lv.checkpoint()
-        lv.road(straight * 0.5)
+        if k == 1 and n >= 6:
+            # a container chicane: weave right, then left
+            quarter = straight * 0.25
+            lv.lane = -3.0
+            lv.road(quarter, waypoints=2)
+            lv.container(quarter / 2, 1.5, length=6.0)
+            lv.lane = 3.0
+            lv.road(quarter, waypoints=2)
+            lv.container(quarter / 2, -1.5, length=6.0)
+            lv.lane = 0.0
+        elif k == 3 and n >= 8:
+            lv.road(straight * 0.5)
+            nitro_run_up(lv)
+            lv.loop(7.5, 10.0)
+            lv.road(50)
+        else:
+            lv.road(straight * 0.5)
         if n >= 4 and k == 2:
             jump(lv, 12 + n, drop=2.0)
             lv.road(40)
