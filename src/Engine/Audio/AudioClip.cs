@@ -11,6 +11,9 @@ public sealed class AudioClip(string id, float[] samples, int sampleRate = 44100
 
     public int SampleRate { get; } = sampleRate;
 
+    /// <summary>Made to loop seamlessly (music, engine hum); a source still decides whether it loops.</summary>
+    public bool Loops { get; init; }
+
     public float Length => SampleRate > 0 ? Samples.Length / (float)SampleRate : 0f;
 
     /// <summary>Whatever the audio backend keeps for this clip (a loaded sound).</summary>

@@ -13,4 +13,9 @@ public interface IAudioBackend
     void SetPaused(object voice, bool paused);
 
     bool IsPlaying(object voice);
+
+    /// <summary>Once a frame after the voices were brought in line (streams are fed here).</summary>
+    void Update()
+    {
+    }
 }

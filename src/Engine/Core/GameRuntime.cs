@@ -55,6 +55,7 @@ public sealed class GameRuntime
         Scenes = new SceneManager(this, options.BackgroundBuildBudgetMs);
         _current = this;
         AddSystem(new UI.UiInputSystem());
+        UI.UiAssets.Register(this);
     }
 
     /// <summary>The runtime of this process; the last one created.</summary>

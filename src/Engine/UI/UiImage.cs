@@ -20,6 +20,12 @@ public sealed class UiImage : Component
         set => _fillAmount = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>Draws the sprite as large as fits without stretching it (centred in the rectangle).</summary>
+    public bool PreserveAspect { get; set; }
+
+    /// <summary>Radial fill runs clockwise from the top (false: anticlockwise).</summary>
+    public bool FillClockwise { get; set; } = true;
+
     /// <summary>Corner radius in reference pixels for plain rectangles.</summary>
     public float CornerRadius { get; set; }
 

@@ -1,14 +1,48 @@
 using System.Numerics;
+using RampRush.Engine.Audio;
 using RampRush.Engine.Core;
+using RampRush.Engine.Input;
+using RampRush.Engine.Physics;
 
 namespace RampRush.Engine.Vehicles;
 
 /// <summary>
-/// A drivable car on a rigid body: raycast suspension on four wheels, tyre grip, engine, brakes.
-/// The game switches player input on and off and may set the speed to 0, which stops the drive.
+/// A drivable car on the rigid body of its object: raycast suspension on four wheels (spring,
+/// damper, travel, a bump stop), tyre grip with a fall-off once the tyre slides, engine force over
+/// a speed curve up to a top speed, brakes, handbrake, reverse, anti-roll, light air control of
+/// pitch and roll. Every handling value is a public property, so each car is scene data.
 /// </summary>
+/// <remarks>
+/// Controls: the keyboard (arrows/WASD, Space handbrake) and a gamepad always drive when
+/// <see cref="PlayerInput"/> is on; steering otherwise comes from the on-screen wheel
+/// (<see cref="WheelSteering"/>, it wins), tilt (<see cref="TiltSteering"/>: gamepad stick or the
+/// mouse's offset from the window centre) or the on-screen buttons, through <see cref="VehicleInput"/>.
+/// With player input off the car takes <see cref="ScriptThrottle"/> and its siblings (bots, tests).
+/// Wheels are ordered front left, front right, rear left, rear right; left is +X (right is −X).
+/// </remarks>
 public sealed class VehicleController : Component
 {
+    private const int WheelCount = 4;
+    private const float RayHeadroom = 0.5f;
+
+    private readonly Vector3[] _anchors = new Vector3[WheelCount];
+    private readonly SceneObject?[] _wheelObjects = new SceneObject?[WheelCount];
+    private readonly Quaternion[] _wheelBaseRotations = new Quaternion[WheelCount];
+    private readonly float[] _compression = new float[WheelCount];
+    private readonly float[] _load = new float[WheelCount];
+    private readonly float[] _spin = new float[WheelCount];
+    private readonly float[] _spinRate = new float[WheelCount];
+    private readonly bool[] _grounded = new bool[WheelCount];
+    private readonly Vector3[] _contactPoint = new Vector3[WheelCount];
+    private readonly Vector3[] _contactNormal = new Vector3[WheelCount];
+    private RigidBody? _body;
+    private float _steerAngle;
+    private float _throttle;
+    private float _brake;
+    private float _steer;
+    private bool _handbrake;
+    private float _curveAtSpeed;
+
     /// <summary>Steering by tilting (gamepad stick or mouse offset), shared by every car.</summary>
     public static bool TiltSteering { get; set; }
 
@@ -18,12 +52,582 @@ public sealed class VehicleController : Component
     /// <summary>The player's controls drive the car.</summary>
     public bool PlayerInput { get; set; }
 
-    /// <summary>Speed along the car's forward axis, km/h. Setting 0 stops the drive.</summary>
-    public float CurrentSpeed { get; set; }
+    /// <summary>Speed along the car's forward axis, km/h (negative in reverse). Setting it changes the
+    /// body's velocity along forward; setting 0 also stops the drive (wheel spin and engine state).</summary>
+    public float CurrentSpeed
+    {
+        get => Body is { } b ? Vector3.Dot(b.Velocity, Forward) * 3.6f : 0f;
+        set => SetSpeed(value);
+    }
 
+    // ---- engine and brakes ----
+
+    /// <summary>Top speed forward, km/h.</summary>
     public float TopSpeed { get; set; } = 160f;
+
+    /// <summary>Top speed in reverse, km/h.</summary>
+    public float ReverseTopSpeed { get; set; } = 35f;
+
+    /// <summary>Driving force at the wheels at low speed, N.</summary>
+    public float EngineForce { get; set; } = 9000f;
+
+    /// <summary>Engine force factor over speed, sampled evenly from standstill to top speed (the last value just below it; none at or above it).</summary>
+    public float[] EngineCurve { get; set; } = [1f, 1f, 0.95f, 0.88f, 0.8f, 0.7f, 0.6f, 0.5f];
+
+    /// <summary>Share of the engine force on the front wheels (0 rear drive, 1 front drive).</summary>
+    public float FrontDriveShare { get; set; } = 0.4f;
+
+    /// <summary>Braking force of all wheels together, N.</summary>
+    public float BrakeForce { get; set; } = 14000f;
+
+    /// <summary>Braking force of the handbrake on the rear wheels, N.</summary>
+    public float HandbrakeForce { get; set; } = 6000f;
+
+    /// <summary>Force slowing the car when no pedal is pressed, N.</summary>
+    public float EngineBraking { get; set; } = 500f;
+
+    /// <summary>Rolling resistance, N per m/s.</summary>
+    public float RollingResistance { get; set; } = 20f;
+
+    // ---- steering ----
+
+    /// <summary>Steering angle of the front wheels at full lock, degrees.</summary>
+    public float MaxSteerAngle { get; set; } = 32f;
+
+    /// <summary>How fast the front wheels turn, degrees per second.</summary>
+    public float SteerSpeed { get; set; } = 150f;
+
+    /// <summary>Fraction of the full lock still available at top speed.</summary>
+    public float HighSpeedSteer { get; set; } = 0.45f;
+
+    // ---- suspension and wheels ----
+
+    /// <summary>Names of the child wheel objects moved, spun and steered by the car (front left, front right, rear left, rear right).</summary>
+    public string FrontLeftWheel { get; set; } = "WheelFL";
+
+    public string FrontRightWheel { get; set; } = "WheelFR";
+
+    public string RearLeftWheel { get; set; } = "WheelRL";
+
+    public string RearRightWheel { get; set; } = "WheelRR";
+
+    /// <summary>Distance between front and rear axles, m (used when there are no wheel objects).</summary>
+    public float WheelBase { get; set; } = 2.6f;
+
+    /// <summary>Distance between left and right wheels, m (used when there are no wheel objects).</summary>
+    public float TrackWidth { get; set; } = 1.6f;
+
+    /// <summary>Height of the top of the suspension travel in the car's space, m (used when there are no wheel objects).</summary>
+    public float AnchorHeight { get; set; }
+
+    public float WheelRadius { get; set; } = 0.35f;
+
+    /// <summary>Suspension travel, m.</summary>
+    public float SuspensionTravel { get; set; } = 0.35f;
+
+    /// <summary>Spring rate per wheel, N/m.</summary>
+    public float SpringStrength { get; set; } = 35000f;
+
+    /// <summary>Damper rate per wheel, N per m/s.</summary>
+    public float DamperStrength { get; set; } = 3800f;
+
+    /// <summary>Extra stiffness near the end of the travel, N/m² (stops hard landings and loops from bottoming out).</summary>
+    public float BumpStopStrength { get; set; } = 900000f;
+
+    /// <summary>Anti-roll bar rate per axle, N/m of compression difference.</summary>
+    public float AntiRoll { get; set; } = 9000f;
+
+    // ---- tyres ----
+
+    /// <summary>Tyre friction coefficient: the largest tyre force is grip × wheel load.</summary>
+    public float Grip { get; set; } = 1.2f;
+
+    /// <summary>Sideways slip speed (m/s) beyond which the tyre slides and its grip falls off.</summary>
+    public float SlipLimit { get; set; } = 2.5f;
+
+    /// <summary>Grip left when fully sliding, as a fraction.</summary>
+    public float SlipFalloff { get; set; } = 0.7f;
+
+    /// <summary>How much of the sideways wheel speed the tyre removes per step (0 to 1).</summary>
+    public float SideResponse { get; set; } = 0.85f;
+
+    /// <summary>Rear grip factor with the handbrake on.</summary>
+    public float HandbrakeGrip { get; set; } = 0.45f;
+
+    /// <summary>Tyre forces act this fraction of the way up from the road towards the centre of mass' height (less body roll).</summary>
+    public float RollResistance { get; set; } = 0.7f;
+
+    /// <summary>Ray-cast layer mask of what the wheels stand on.</summary>
+    public int GroundMask { get; set; } = -1;
+
+    // ---- air ----
+
+    /// <summary>Pitch and roll acceleration from the controls in the air, rad/s².</summary>
+    public float AirControl { get; set; } = 1.2f;
+
+    /// <summary>How fast pitch and roll spin dies out in the air, 1/s.</summary>
+    public float AirDamping { get; set; } = 2f;
+
+    /// <summary>How strongly the car turns upright in the air, 1/s².</summary>
+    public float AirLeveling { get; set; } = 4f;
+
+    // ---- sound ----
+
+    /// <summary>The engine sound; its pitch follows the speed.</summary>
+    public AudioSource? EngineSound { get; set; }
+
+    public float MinEnginePitch { get; set; } = 0.8f;
+
+    public float MaxEnginePitch { get; set; } = 2f;
+
+    // ---- inputs set by code ----
+
+    /// <summary>Controls used while <see cref="PlayerInput"/> is off (bots, replays, tests): throttle and brake 0 to 1, steer −1 to 1.</summary>
+    public float ScriptThrottle { get; set; }
+
+    public float ScriptBrake { get; set; }
+
+    public float ScriptSteer { get; set; }
+
+    public bool ScriptHandbrake { get; set; }
+
+    // ---- state ----
 
     public Vector3 Forward => Transform.Forward;
 
     public Vector3 Right => Transform.Right;
+
+    public Vector3 Up => Transform.Up;
+
+    /// <summary>The car's body (found on its object when it starts).</summary>
+    public RigidBody? Body => _body ??= Object.GetComponent<RigidBody>();
+
+    /// <summary>Current front wheel angle, degrees (positive to the right).</summary>
+    public float SteerAngle => _steerAngle;
+
+    /// <summary>Controls in effect in the latest step.</summary>
+    public float Throttle => _throttle;
+
+    public float Brake => _brake;
+
+    public float Steer => _steer;
+
+    public bool Handbrake => _handbrake;
+
+    public int GroundedWheels
+    {
+        get
+        {
+            var n = 0;
+            for (var i = 0; i < WheelCount; i++)
+            {
+                n += _grounded[i] ? 1 : 0;
+            }
+
+            return n;
+        }
+    }
+
+    public bool IsGrounded => GroundedWheels > 0;
+
+    public WheelState GetWheel(int index) =>
+        new(_grounded[index], _compression[index], _load[index], _contactPoint[index], _spin[index], index < 2 ? _steerAngle : 0f);
+
+    /// <summary>Stops the car: no speed along its forward axis, wheels still.</summary>
+    public void StopDrive() => SetSpeed(0f);
+
+    protected internal override void OnStart()
+    {
+        _body = GetComponent<RigidBody>();
+        if (_body is null)
+        {
+            RampRush.Engine.Logging.Log.Warning($"VehicleController on {Object.Path} needs a RigidBody on the same object; the car will not drive.");
+            return;
+        }
+
+        string[] names = [FrontLeftWheel, FrontRightWheel, RearLeftWheel, RearRightWheel];
+        float[] side = [1f, -1f, 1f, -1f];
+        float[] axle = [1f, 1f, -1f, -1f];
+        for (var i = 0; i < WheelCount; i++)
+        {
+            var w = string.IsNullOrEmpty(names[i]) ? null : Object.Find(names[i]);
+            _wheelObjects[i] = w;
+            if (w is not null)
+            {
+                _wheelBaseRotations[i] = w.Transform.LocalRotation;
+                var local = InverseLocal(w);
+                _anchors[i] = local + Vector3.UnitY * (SuspensionTravel * 0.7f);
+            }
+            else
+            {
+                _anchors[i] = new Vector3(side[i] * TrackWidth / 2f, AnchorHeight, axle[i] * WheelBase / 2f);
+            }
+        }
+    }
+
+    protected internal override void OnFixedStep()
+    {
+        if (_body is null || _body.Kind != BodyKind.Dynamic)
+        {
+            return;
+        }
+
+        var dt = Runtime.Clock.FixedDeltaTime;
+        ReadControls();
+        var t = Transform;
+        var up = t.Up;
+        var forward = t.Forward;
+        var right = t.Right;
+        var velocity = _body.Velocity;
+        var forwardSpeed = Vector3.Dot(velocity, forward);
+        var top = MathF.Max(TopSpeed / 3.6f, 0.1f);
+
+        // Steering: fewer degrees at speed, turned at a limited rate.
+        var lockFactor = 1f + (HighSpeedSteer - 1f) * Math.Clamp(MathF.Abs(forwardSpeed) / top, 0f, 1f);
+        var targetSteer = _steer * MaxSteerAngle * lockFactor;
+        var maxDelta = SteerSpeed * dt;
+        _steerAngle += Math.Clamp(targetSteer - _steerAngle, -maxDelta, maxDelta);
+
+        Suspension(dt, up);
+        var mass = _body.Mass;
+        var wheelMass = mass / WheelCount;
+
+        // Pedals: forward drive, braking while rolling the other way, reverse from (near) standstill.
+        float drive = 0f, braking = 0f;
+        if (_throttle > 0f)
+        {
+            if (forwardSpeed < -0.5f)
+            {
+                braking = _throttle;
+            }
+            else
+            {
+                drive = _throttle * EngineFactor(forwardSpeed / top);
+            }
+        }
+
+        if (_brake > 0f)
+        {
+            if (forwardSpeed > 0.5f)
+            {
+                braking = MathF.Max(braking, _brake);
+            }
+            else if (_throttle <= 0f)
+            {
+                var reverseTop = MathF.Max(ReverseTopSpeed / 3.6f, 0.1f);
+                drive = -_brake * Math.Clamp(1f - (-forwardSpeed / reverseTop), 0f, 1f);
+            }
+        }
+
+        _curveAtSpeed = drive;
+        var holding = _throttle <= 0f && _brake <= 0f && MathF.Abs(forwardSpeed) < 1f;
+        var com = _body.WorldCenterOfMass;
+        var steerRad = _steerAngle * MathF.PI / 180f;
+        for (var i = 0; i < WheelCount; i++)
+        {
+            var isFront = i < 2;
+            if (!_grounded[i])
+            {
+                // A free wheel keeps spinning, slowly losing speed; a driven one spins up.
+                _spinRate[i] = _spinRate[i] * MathF.Exp(-0.5f * dt) + drive * 40f * dt;
+                _spin[i] = WrapAngle(_spin[i] + _spinRate[i] * dt);
+                continue;
+            }
+
+            var n = _contactNormal[i];
+            var wheelForward = isFront ? forward * MathF.Cos(steerRad) + right * MathF.Sin(steerRad) : forward;
+            wheelForward -= n * Vector3.Dot(wheelForward, n);
+            if (wheelForward.LengthSquared() < 1e-8f)
+            {
+                continue;
+            }
+
+            wheelForward = Vector3.Normalize(wheelForward);
+            var wheelSide = Vector3.Cross(n, wheelForward);
+            var cp = _contactPoint[i];
+            var pointVelocity = _body.PointVelocity(cp);
+            var vSide = Vector3.Dot(pointVelocity, wheelSide);
+            var vForward = Vector3.Dot(pointVelocity, wheelForward);
+
+            // Longitudinal force: engine share, brakes (never past a stop), resistance.
+            var share = isFront ? FrontDriveShare : 1f - FrontDriveShare;
+            var longForce = drive * EngineForce * share * 0.5f;
+            var stopForce = MathF.Abs(vForward) * wheelMass / dt;
+            var brakeForce = braking * BrakeForce / WheelCount;
+            if (_handbrake && !isFront)
+            {
+                brakeForce += HandbrakeForce * 0.5f;
+            }
+
+            if (holding)
+            {
+                brakeForce = stopForce;
+            }
+            else if (drive == 0f)
+            {
+                brakeForce += EngineBraking / WheelCount;
+            }
+
+            brakeForce = MathF.Min(brakeForce + RollingResistance * MathF.Abs(vForward) / WheelCount, stopForce);
+            longForce -= MathF.Sign(vForward) * brakeForce;
+
+            // Sideways: remove most of the slip each step, within what the tyre can hold.
+            var latImpulse = -vSide * wheelMass * Math.Clamp(SideResponse, 0f, 1f);
+            var grip = Grip;
+            var slip = MathF.Abs(vSide) / MathF.Max(SlipLimit, 0.01f);
+            if (slip > 1f)
+            {
+                grip *= 1f + (Math.Clamp(SlipFalloff, 0f, 1f) - 1f) * Math.Clamp(slip - 1f, 0f, 1f);
+            }
+
+            if (_handbrake && !isFront)
+            {
+                grip *= HandbrakeGrip;
+            }
+
+            var limit = grip * _load[i] * dt;
+            var longImpulse = longForce * dt;
+            var total = MathF.Sqrt(latImpulse * latImpulse + longImpulse * longImpulse);
+            if (total > limit && total > 0f)
+            {
+                var k = limit / total;
+                latImpulse *= k;
+                longImpulse *= k;
+            }
+
+            var height = Vector3.Dot(com - cp, up);
+            var applyAt = cp + up * (height * Math.Clamp(RollResistance, 0f, 1f));
+            _body.ApplyImpulseAtPoint(wheelForward * longImpulse + wheelSide * latImpulse, applyAt);
+
+            _spinRate[i] = vForward / MathF.Max(WheelRadius, 0.01f);
+            _spin[i] = WrapAngle(_spin[i] + _spinRate[i] * dt);
+        }
+
+        if (!IsGrounded)
+        {
+            AirControlStep(dt, up, forward, right);
+        }
+
+        UpdateEngineSound(forwardSpeed, top);
+    }
+
+    protected internal override void OnUpdate() => PlaceWheels();
+
+    private void Suspension(float dt, Vector3 up)
+    {
+        var t = Transform;
+        var rayLength = SuspensionTravel + WheelRadius + RayHeadroom;
+        for (var i = 0; i < WheelCount; i++)
+        {
+            var anchor = t.TransformPoint(_anchors[i]);
+            var origin = anchor + up * RayHeadroom;
+            var previous = _compression[i];
+            if (Runtime.Physics.Raycast(origin, -up, rayLength, out var hit, GroundMask, _body))
+            {
+                var c = MathF.Min(rayLength - hit.Distance, SuspensionTravel + RayHeadroom);
+                _compression[i] = c;
+                _grounded[i] = true;
+                _contactPoint[i] = hit.Point;
+                _contactNormal[i] = hit.Normal.LengthSquared() > 0.5f ? hit.Normal : up;
+            }
+            else
+            {
+                _compression[i] = 0f;
+                _grounded[i] = false;
+                _load[i] = 0f;
+            }
+
+            if (_grounded[i])
+            {
+                // The bump stop only pushes while the spring is being compressed: it soaks up hard
+                // landings instead of throwing the car back into the air.
+                var speed = (_compression[i] - previous) / dt;
+                var bump = MathF.Max(0f, _compression[i] - SuspensionTravel * 0.7f);
+                var force = SpringStrength * _compression[i] + DamperStrength * speed
+                    + (speed > 0f ? BumpStopStrength * bump * bump : 0f);
+                _load[i] = MathF.Max(0f, force);
+            }
+        }
+
+        // Anti-roll bars move load from the more compressed side to the other, per axle.
+        for (var axle = 0; axle < WheelCount; axle += 2)
+        {
+            if (_grounded[axle] && _grounded[axle + 1])
+            {
+                var transfer = (_compression[axle] - _compression[axle + 1]) * AntiRoll;
+                _load[axle] = MathF.Max(0f, _load[axle] + transfer);
+                _load[axle + 1] = MathF.Max(0f, _load[axle + 1] - transfer);
+            }
+        }
+
+        for (var i = 0; i < WheelCount; i++)
+        {
+            if (_grounded[i] && _load[i] > 0f)
+            {
+                _body!.ApplyImpulseAtPoint(up * (_load[i] * dt), t.TransformPoint(_anchors[i]));
+            }
+        }
+    }
+
+    private void AirControlStep(float dt, Vector3 up, Vector3 forward, Vector3 right)
+    {
+        var body = _body!;
+        var w = body.AngularVelocity;
+        var pitchRate = Vector3.Dot(w, right);
+        var rollRate = Vector3.Dot(w, forward);
+        var damp = 1f - MathF.Exp(-AirDamping * dt);
+        var change = -(right * pitchRate + forward * rollRate) * damp;
+
+        // Throttle noses down, brake noses up (a turn about the right axis lifts the nose); steering rolls towards the turn.
+        change += right * ((_brake - _throttle) * AirControl * dt);
+        change += forward * (_steer * AirControl * dt);
+
+        // Turn the car's up towards the sky, about its pitch and roll axes only.
+        var tilt = Vector3.Cross(up, Vector3.UnitY);
+        change += (right * Vector3.Dot(tilt, right) + forward * Vector3.Dot(tilt, forward)) * (AirLeveling * dt);
+        body.AngularVelocity = w + change;
+    }
+
+    private void ReadControls()
+    {
+        if (!PlayerInput)
+        {
+            _throttle = Math.Clamp(ScriptThrottle, 0f, 1f);
+            _brake = Math.Clamp(ScriptBrake, 0f, 1f);
+            _steer = Math.Clamp(ScriptSteer, -1f, 1f);
+            _handbrake = ScriptHandbrake;
+            return;
+        }
+
+        var input = Runtime.Input;
+        var throttle = input.IsHeld(Key.W) || input.IsHeld(Key.Up) ? 1f : 0f;
+        var brake = input.IsHeld(Key.S) || input.IsHeld(Key.Down) ? 1f : 0f;
+        var keySteer = (input.IsHeld(Key.D) || input.IsHeld(Key.Right) ? 1f : 0f) - (input.IsHeld(Key.A) || input.IsHeld(Key.Left) ? 1f : 0f);
+        var handbrake = input.IsHeld(Key.Space) || VehicleInput.Handbrake;
+        var stick = 0f;
+        if (input.GamepadConnected)
+        {
+            throttle = MathF.Max(throttle, MathF.Max(input.Axis(GamepadAxis.RightTrigger), input.IsHeld(GamepadButton.South) ? 1f : 0f));
+            brake = MathF.Max(brake, MathF.Max(input.Axis(GamepadAxis.LeftTrigger), input.IsHeld(GamepadButton.West) ? 1f : 0f));
+            handbrake |= input.IsHeld(GamepadButton.East);
+            var x = input.Axis(GamepadAxis.LeftX);
+            stick = MathF.Abs(x) > 0.12f ? x : 0f;
+        }
+
+        throttle = MathF.Max(throttle, VehicleInput.Throttle);
+        brake = MathF.Max(brake, VehicleInput.Brake);
+        float steer;
+        if (keySteer != 0f)
+        {
+            steer = keySteer;
+        }
+        else if (stick != 0f)
+        {
+            steer = stick;
+        }
+        else if (WheelSteering || !TiltSteering)
+        {
+            steer = VehicleInput.Steer;
+        }
+        else
+        {
+            var half = MathF.Max(input.ScreenSize.X / 2f, 1f);
+            var offset = (input.PointerPosition.X - half) / half;
+            steer = MathF.Abs(offset) < 0.05f ? 0f : offset;
+        }
+
+        _throttle = throttle;
+        _brake = brake;
+        _steer = Math.Clamp(steer, -1f, 1f);
+        _handbrake = handbrake;
+    }
+
+    private float EngineFactor(float speedFraction)
+    {
+        var curve = EngineCurve;
+        if (speedFraction >= 1f || curve.Length == 0)
+        {
+            return speedFraction >= 1f ? 0f : 1f;
+        }
+
+        if (curve.Length == 1)
+        {
+            return curve[0];
+        }
+
+        var x = Math.Clamp(speedFraction, 0f, 1f) * (curve.Length - 1);
+        var i = Math.Min((int)x, curve.Length - 2);
+        return curve[i] + (curve[i + 1] - curve[i]) * (x - i);
+    }
+
+    private void UpdateEngineSound(float forwardSpeed, float top)
+    {
+        if (EngineSound is null)
+        {
+            return;
+        }
+
+        var f = Math.Clamp(MathF.Abs(forwardSpeed) / top, 0f, 1f);
+        var load = MathF.Abs(_curveAtSpeed) > 0f ? 0.08f : 0f;
+        EngineSound.Pitch = MinEnginePitch + (MaxEnginePitch - MinEnginePitch) * f + load;
+    }
+
+    private void PlaceWheels()
+    {
+        for (var i = 0; i < WheelCount; i++)
+        {
+            var w = _wheelObjects[i];
+            if (w is null || w.IsDestroyed)
+            {
+                continue;
+            }
+
+            // Wheel centre: the anchor pushed down by the free part of the travel.
+            var local = _anchors[i] - Vector3.UnitY * (SuspensionTravel - (_grounded[i] ? _compression[i] : 0f));
+            SetLocal(w, local);
+            var steer = i < 2 ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, -_steerAngle * MathF.PI / 180f) : Quaternion.Identity;
+            var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, _spin[i]);
+            w.Transform.LocalRotation = steer * spin * _wheelBaseRotations[i];
+        }
+    }
+
+    /// <summary>The wheel's position in the car's space (it may sit below an intermediate child).</summary>
+    private Vector3 InverseLocal(SceneObject wheel) =>
+        wheel.Parent == Object ? wheel.Transform.LocalPosition : Transform.InverseTransformPoint(wheel.Transform.Position);
+
+    private void SetLocal(SceneObject wheel, Vector3 carLocal)
+    {
+        if (wheel.Parent == Object)
+        {
+            wheel.Transform.LocalPosition = carLocal;
+        }
+        else
+        {
+            wheel.Transform.Position = Transform.TransformPoint(carLocal);
+        }
+    }
+
+    private void SetSpeed(float kmh)
+    {
+        if (Body is not { } body || !float.IsFinite(kmh))
+        {
+            return;
+        }
+
+        var forward = Forward;
+        var v = body.Velocity;
+        body.Velocity = v + forward * (kmh / 3.6f - Vector3.Dot(v, forward));
+        if (kmh == 0f)
+        {
+            Array.Clear(_spinRate);
+            _curveAtSpeed = 0f;
+        }
+    }
+
+    private static float WrapAngle(float a)
+    {
+        const float twoPi = 2f * MathF.PI;
+        a %= twoPi;
+        return a < 0f ? a + twoPi : a;
+    }
 }

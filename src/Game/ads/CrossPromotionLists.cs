@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.Text.RegularExpressions;
 using System.Xml;
 using RampRush.Engine.Logging;
@@ -17,8 +16,6 @@ public static partial class CrossPromotionLists
 {
     public const string DevelopersFolder = "CrossPromotion/Developers/";
     public const string IconsFolder = "CrossPromotion/Icons/";
-
-    private static readonly byte[] PngSignature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
 
     /// <summary>
     /// A bundle identifier becomes part of a resource path, so only dot-separated segments of
@@ -102,41 +99,24 @@ public static partial class CrossPromotionLists
             return null;
         }
 
-        if (!TryReadPngSize(path, out var width, out var height))
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The icon {path} of {bundleId} cannot be read ({e.Message}); the game is shown without one.");
+            return null;
+        }
+
+        if (!PngPicture.TryRead(bytes, out var width, out var height, out var pixels))
         {
             Log.Warning($"The icon {path} of {bundleId} is not a PNG picture; the game is shown without one.");
             return null;
         }
 
-        return new Sprite { Id = resource, Source = path, Width = width, Height = height };
-    }
-
-    private static bool TryReadPngSize(string path, out int width, out int height)
-    {
-        width = 0;
-        height = 0;
-        Span<byte> header = stackalloc byte[24];
-        try
-        {
-            using var file = File.OpenRead(path);
-            if (file.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) < header.Length)
-            {
-                return false;
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
-
-        if (!header[..8].SequenceEqual(PngSignature) || !header[12..16].SequenceEqual("IHDR"u8))
-        {
-            return false;
-        }
-
-        width = BinaryPrimitives.ReadInt32BigEndian(header[16..20]);
-        height = BinaryPrimitives.ReadInt32BigEndian(header[20..24]);
-        return width > 0 && height > 0;
+        return new Sprite { Id = resource, Source = path, Width = width, Height = height, Pixels = pixels };
     }
 
     [GeneratedRegex(@"^[A-Za-z0-9_]+(\.[A-Za-z0-9_]+)*\z", RegexOptions.CultureInvariant)]

@@ -53,8 +53,7 @@ public sealed class DailyRewardsPanel : Component
         var next = rewards.CurrentDay;
         for (var i = 0; i < DayLabels.Length; i++)
         {
-            var entry = rewards.GetReward(i);
-            DayLabels[i]?.Text = i < rewards.DayCount ? $"DAY {i + 1}\n{entry.DisplayText}" : string.Empty;
+            DayLabels[i]?.Text = i < rewards.DayCount ? $"DAY {i + 1}\n{rewards.GetReward(i).DisplayText}" : string.Empty;
         }
 
         for (var i = 0; i < DayImages.Length; i++)
@@ -62,7 +61,7 @@ public sealed class DailyRewardsPanel : Component
             DayImages[i]?.Color = i < claimed ? ClaimedTint : canClaim && i == next ? TodayTint : LaterTint;
         }
 
-        for (var i = 0; i < DayPictures.Length; i++)
+        for (var i = 0; i < DayPictures.Length && i < rewards.DayCount; i++)
         {
             var id = rewards.GetReward(i).Picture;
             if (DayPictures[i] is { } picture && id.Length > 0)
@@ -73,8 +72,8 @@ public sealed class DailyRewardsPanel : Component
 
         ClaimButton?.Interactable = canClaim;
         StatusText?.Text = canClaim
-            ? $"Day {next + 1} prize: {rewards.GetReward(next).DisplayText}"
-            : $"Come back tomorrow for day {next + 1}: {rewards.GetReward(next).DisplayText}";
+            ? $"Day {next + 1} is ready:\n{rewards.GetReward(next).DisplayText}"
+            : $"Come back tomorrow\nfor {rewards.GetReward(next).DisplayText}";
     }
 
     protected override void OnCreated()

@@ -26,7 +26,7 @@ public sealed class CrossPromotionContentTests
             Assert.False(string.IsNullOrWhiteSpace(g.Name));
             Assert.False(string.IsNullOrWhiteSpace(g.AppID));
             Assert.NotNull(g.Icon);
-            Assert.Equal((128, 128), (g.Icon.Width, g.Icon.Height));
+            Assert.Equal((256, 256), (g.Icon.Width, g.Icon.Height));
             Assert.True(File.Exists(g.Icon.Source));
         });
         Assert.Empty(f.Warnings);

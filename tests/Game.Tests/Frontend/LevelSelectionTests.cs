@@ -160,6 +160,29 @@ public class LevelSelectionTests
     }
 
     [Fact]
+    public void The_screen_goes_from_skies_to_modes_to_levels_and_back_by_its_own_buttons()
+    {
+        using var host = new GameHost();
+        host.Open(Scenes.LevelSelection);
+        string[] layers = ["EnvPanel", "Mode_Panel", "CareerLevels", "MegaRampLevels", "GtStuntLevels"];
+        bool[] Shown() => layers.Select(l => host.Object(Canvas + "/" + l).ActiveSelf).ToArray();
+
+        Assert.Equal([true, false, false, false, false], Shown());
+        Assert.Equal(20, host.Controller<QRB_LevelSelection>().CareerButtons.Count);
+        Assert.Equal(10, host.Controller<QRB_LevelSelection>().MegaRampButtons.Count);
+        Assert.Equal(10, host.Controller<QRB_LevelSelection>().GtStuntButtons.Count);
+
+        host.Click(Canvas + "/EnvPanel/Skies/Day");
+        Assert.Equal([false, true, false, false, false], Shown());
+        host.Click(Modes + "/Career");
+        Assert.Equal([false, false, true, false, false], Shown());
+        host.Click(Canvas + "/CareerLevels/Close");
+        Assert.Equal([false, true, false, false, false], Shown());
+        host.Click(Canvas + "/Mode_Panel/Back");
+        Assert.Equal([true, false, false, false, false], Shown());
+    }
+
+    [Fact]
     public void Free_stunts_starts_level_1_of_mode_4_at_once()
     {
         using var host = new GameHost();

@@ -253,6 +253,23 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void The_back_key_shows_the_exit_dialogue_over_the_loading_screen()
+    {
+        using var host = new GameHost();
+        host.Runtime.App.Platform = RuntimePlatform.Android;
+        host.Open(Scenes.MainMenu);
+        host.Controller<QRB_MainMenu>().PlayBtn();
+
+        host.Runtime.Input.SetKey(Key.Escape, true);
+        host.Frames(1);
+
+        var canvas = host.Object(Canvas).Children.ToList();
+        Assert.True(host.Object(Canvas + "/ExitDialogue").ActiveSelf);
+        Assert.True(host.Object(Canvas + "/LoadingScreen").ActiveSelf);
+        Assert.True(canvas.IndexOf(host.Object(Canvas + "/ExitDialogue")) > canvas.IndexOf(host.Object(Canvas + "/LoadingScreen")), "later siblings are drawn on top");
+    }
+
+    [Fact]
     public void The_desktop_exit_button_shows_the_dialogue_whose_no_dismisses_it_and_yes_quits()
     {
         using var host = new GameHost();

@@ -31,6 +31,32 @@ public class PlayerSelectionTests
     }
 
     [Fact]
+    public void The_cars_turn_on_their_stage_in_real_time_and_wear_their_own_colours()
+    {
+        using var host = new GameHost();
+        host.Open(Scenes.PlayerSelection);
+        var turntable = host.Get<Turntable>("Showroom/players");
+        var before = turntable.Transform.LocalRotation;
+        host.Runtime.Clock.TimeScale = 0f;
+
+        host.Runtime.RunFrames(10, 0.1f);
+
+        var turned = System.Numerics.Quaternion.Concatenate(System.Numerics.Quaternion.Inverse(before), turntable.Transform.LocalRotation);
+        var degrees = 2 * Math.Acos(Math.Clamp(Math.Abs(turned.W), 0, 1)) * 180 / Math.PI;
+        Assert.Equal(turntable.DegreesPerSecond, degrees, 1);
+        host.Runtime.Clock.TimeScale = 1f;
+        var cars = host.Controller<QRB_PlayerSelection>().Players;
+        for (var i = 1; i < cars.Length; i++)
+        {
+            host.Click(Canvas + "/NextBtn");
+        }
+
+        var paints = cars.Select(p => p.PlayerObject!.GetComponent<MeshRenderer>()!.Material.Color).ToArray();
+        Assert.Equal(paints.Length, paints.Distinct().Count());
+        Assert.Equal(host.Get<PaintColor>("Showroom/players/Car0").Color, paints[0]);
+    }
+
+    [Fact]
     public void The_bars_and_the_price_show_the_car_on_show()
     {
         using var host = new GameHost();

@@ -1,0 +1,322 @@
+using System.Runtime.InteropServices;
+using RampRush.Engine.Audio;
+using RampRush.Engine.Logging;
+using Raylib_cs;
+
+namespace RampRush.Desktop.Audio;
+
+/// <summary>
+/// Sound out through raylib. Clips become sounds made from memory (a 16-bit wave); each voice
+/// is a sound alias, so one clip can sound several times at once. Looping voices are music
+/// streams over an in-memory WAV of the clip, which loop without a gap. Call <see cref="Update"/>
+/// once a frame (the audio system does) to feed the streams.
+/// </summary>
+public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
+{
+    private readonly List<Voice> _voices = [];
+    private readonly List<ClipData> _clips = [];
+    private bool _disposed;
+
+    private RaylibAudio()
+    {
+    }
+
+    /// <summary>
+    /// Opens the audio device. With no device this returns null after one warning in the log:
+    /// the game then runs the same, silently.
+    /// </summary>
+    public static RaylibAudio? TryCreate()
+    {
+        try
+        {
+            Raylib.InitAudioDevice();
+            if (Raylib.IsAudioDeviceReady())
+            {
+                return new RaylibAudio();
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or SEHException)
+        {
+            Log.Warning($"No audio device ({e.Message}): the game runs without sound.");
+            return null;
+        }
+
+        Log.Warning("No audio device could be opened: the game runs without sound.");
+        return null;
+    }
+
+    public object? Play(AudioClip clip, float volume, float pitch, bool loop)
+    {
+        if (_disposed || clip.Samples.Length == 0)
+        {
+            return null;
+        }
+
+        var data = DataOf(clip);
+        Voice voice;
+        if (loop)
+        {
+            Music music;
+            fixed (byte* type = ".wav\0"u8)
+            {
+                music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, (byte*)data.Wav, data.WavLength);
+            }
+
+            if (!Raylib.IsMusicValid(music))
+            {
+                return null;
+            }
+
+            music.Looping = true;
+            voice = new Voice(music);
+            Raylib.SetMusicVolume(music, volume);
+            Raylib.SetMusicPitch(music, pitch);
+            Raylib.PlayMusicStream(music);
+        }
+        else
+        {
+            if (!data.SoundLoaded)
+            {
+                return null;
+            }
+
+            var alias = Raylib.LoadSoundAlias(data.Sound);
+            voice = new Voice(alias);
+            Raylib.SetSoundVolume(alias, volume);
+            Raylib.SetSoundPitch(alias, pitch);
+            Raylib.PlaySound(alias);
+        }
+
+        _voices.Add(voice);
+        return voice;
+    }
+
+    public void Stop(object voice)
+    {
+        if (voice is not Voice v || !_voices.Remove(v))
+        {
+            return;
+        }
+
+        Unload(v);
+    }
+
+    public void SetVoice(object voice, float volume, float pitch)
+    {
+        if (voice is not Voice v || v.Unloaded)
+        {
+            return;
+        }
+
+        if (v.IsMusic)
+        {
+            Raylib.SetMusicVolume(v.Music, volume);
+            Raylib.SetMusicPitch(v.Music, pitch);
+        }
+        else
+        {
+            Raylib.SetSoundVolume(v.Sound, volume);
+            Raylib.SetSoundPitch(v.Sound, pitch);
+        }
+    }
+
+    public void SetPaused(object voice, bool paused)
+    {
+        if (voice is not Voice v || v.Unloaded || v.Paused == paused)
+        {
+            return;
+        }
+
+        v.Paused = paused;
+        if (v.IsMusic)
+        {
+            if (paused)
+            {
+                Raylib.PauseMusicStream(v.Music);
+            }
+            else
+            {
+                Raylib.ResumeMusicStream(v.Music);
+            }
+        }
+        else if (paused)
+        {
+            Raylib.PauseSound(v.Sound);
+        }
+        else
+        {
+            Raylib.ResumeSound(v.Sound);
+        }
+    }
+
+    public bool IsPlaying(object voice) =>
+        voice is Voice { Unloaded: false } v && (v.IsMusic ? Raylib.IsMusicStreamPlaying(v.Music) : Raylib.IsSoundPlaying(v.Sound));
+
+    public void Update()
+    {
+        foreach (var v in _voices)
+        {
+            if (v.IsMusic && !v.Paused)
+            {
+                Raylib.UpdateMusicStream(v.Music);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        foreach (var v in _voices)
+        {
+            Unload(v);
+        }
+
+        _voices.Clear();
+        foreach (var c in _clips)
+        {
+            if (c.SoundLoaded)
+            {
+                Raylib.UnloadSound(c.Sound);
+            }
+
+            NativeMemory.Free((void*)c.Wav);
+            c.Clip.BackendHandle = null;
+        }
+
+        _clips.Clear();
+        Raylib.CloseAudioDevice();
+    }
+
+    /// <summary>The clip as 16-bit samples.</summary>
+    private static short[] ToPcm16(float[] samples)
+    {
+        var pcm = new short[samples.Length];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            pcm[i] = (short)Math.Clamp((int)MathF.Round(samples[i] * 32767f), -32768, 32767);
+        }
+
+        return pcm;
+    }
+
+    private static void Unload(Voice v)
+    {
+        if (v.Unloaded)
+        {
+            return;
+        }
+
+        v.Unloaded = true;
+        if (v.IsMusic)
+        {
+            Raylib.StopMusicStream(v.Music);
+            Raylib.UnloadMusicStream(v.Music);
+        }
+        else
+        {
+            Raylib.StopSound(v.Sound);
+            Raylib.UnloadSoundAlias(v.Sound);
+        }
+    }
+
+    private ClipData DataOf(AudioClip clip)
+    {
+        if (clip.BackendHandle is ClipData existing)
+        {
+            return existing;
+        }
+
+        var pcm = ToPcm16(clip.Samples);
+
+        // The wave's data must come from raylib's allocator: raylib frees it with the wave.
+        var bytes = (uint)(pcm.Length * sizeof(short));
+        var waveData = Raylib.MemAlloc(bytes);
+        fixed (short* source = pcm)
+        {
+            Buffer.MemoryCopy(source, waveData, bytes, bytes);
+        }
+
+        var wave = new Wave
+        {
+            SampleCount = (uint)pcm.Length,
+            SampleRate = (uint)clip.SampleRate,
+            SampleSize = 16,
+            Channels = 1,
+            Data = waveData,
+        };
+        var sound = Raylib.LoadSoundFromWave(wave);
+        Raylib.UnloadWave(wave);
+
+        // A WAV file image for looping streams; it must stay alive as long as any stream reads it.
+        var wavLength = 44 + (int)bytes;
+        var wav = (byte*)NativeMemory.Alloc((nuint)wavLength);
+        WriteWavHeader(new Span<byte>(wav, 44), clip.SampleRate, (int)bytes);
+        fixed (short* source = pcm)
+        {
+            Buffer.MemoryCopy(source, wav + 44, bytes, bytes);
+        }
+
+        var data = new ClipData(clip, sound, Raylib.IsSoundValid(sound), (nint)wav, wavLength);
+        clip.BackendHandle = data;
+        _clips.Add(data);
+        return data;
+    }
+
+    private static void WriteWavHeader(Span<byte> h, int rate, int dataBytes)
+    {
+        static void U32(Span<byte> s, int at, uint v) => System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(s[at..], v);
+        static void U16(Span<byte> s, int at, ushort v) => System.Buffers.Binary.BinaryPrimitives.WriteUInt16LittleEndian(s[at..], v);
+        "RIFF"u8.CopyTo(h);
+        U32(h, 4, (uint)(36 + dataBytes));
+        "WAVE"u8.CopyTo(h[8..]);
+        "fmt "u8.CopyTo(h[12..]);
+        U32(h, 16, 16);
+        U16(h, 20, 1);
+        U16(h, 22, 1);
+        U32(h, 24, (uint)rate);
+        U32(h, 28, (uint)(rate * 2));
+        U16(h, 32, 2);
+        U16(h, 34, 16);
+        "data"u8.CopyTo(h[36..]);
+        U32(h, 40, (uint)dataBytes);
+    }
+
+    private sealed class ClipData(AudioClip clip, Sound sound, bool soundLoaded, nint wav, int wavLength)
+    {
+        public AudioClip Clip { get; } = clip;
+
+        public Sound Sound { get; } = sound;
+
+        public bool SoundLoaded { get; } = soundLoaded;
+
+        public nint Wav { get; } = wav;
+
+        public int WavLength { get; } = wavLength;
+    }
+
+    private sealed class Voice
+    {
+        public Voice(Music music)
+        {
+            Music = music;
+            IsMusic = true;
+        }
+
+        public Voice(Sound sound) => Sound = sound;
+
+        public bool IsMusic { get; }
+
+        public Music Music { get; }
+
+        public Sound Sound { get; }
+
+        public bool Paused { get; set; }
+
+        public bool Unloaded { get; set; }
+    }
+}

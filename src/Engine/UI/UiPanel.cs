@@ -1,0 +1,13 @@
+using RampRush.Engine.Core;
+
+namespace RampRush.Engine.UI;
+
+/// <summary>
+/// A panel: a group of controls. A modal panel, while active, takes all pointer input: nothing
+/// drawn under it (earlier siblings, lower canvases) can be hovered, pressed or clicked, and
+/// shortcuts of buttons under it do nothing. Its own controls work as usual.
+/// </summary>
+public sealed class UiPanel : Component
+{
+    public bool Modal { get; set; }
+}

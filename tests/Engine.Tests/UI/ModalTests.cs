@@ -1,0 +1,101 @@
+using System.Numerics;
+using RampRush.Engine.Input;
+using RampRush.Engine.UI;
+
+namespace RampRush.Engine.Tests.UI;
+
+public class ModalTests
+{
+    private static (UiFixture Ui, UiButton Under, UiPanel Modal, UiButton Inside) Build()
+    {
+        var ui = new UiFixture();
+        var canvas = ui.Canvas();
+        var under = UiFixture.Button(canvas.Object, "Pause", 20, 20, 80, 80);
+        under.Shortcut = Key.Escape;
+        var panelObject = UiFixture.Rect(canvas.Object, "Dialog", 400, 200, 480, 320);
+        var modal = panelObject.AddComponent<UiPanel>();
+        modal.Modal = true;
+        var inside = UiFixture.Button(panelObject, "Ok", 40, 200, 160, 60);
+        return (ui, under, modal, inside);
+    }
+
+    [Fact]
+    public void A_modal_panel_blocks_the_pointer_everywhere_under_it()
+    {
+        var (ui, under, _, inside) = Build();
+        var frame = ui.Frame();
+
+        // The pause button lies outside the dialog's rectangle, yet it cannot be reached.
+        Assert.Null(frame.ControlAt(new Vector2(50, 50)));
+        Assert.Same(inside, frame.ControlAt(new Vector2(500, 430)));
+
+        var clicks = 0;
+        under.AddListener(() => clicks++);
+        ui.Click(50, 50);
+        Assert.Equal(0, clicks);
+        Assert.False(under.Hovered);
+    }
+
+    [Fact]
+    public void Controls_in_the_modal_panel_work()
+    {
+        var (ui, _, _, inside) = Build();
+        var clicks = 0;
+        inside.AddListener(() => clicks++);
+        ui.Click(500, 430);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void Shortcuts_of_buttons_under_a_modal_panel_do_nothing()
+    {
+        var (ui, under, modal, _) = Build();
+        var clicks = 0;
+        under.AddListener(() => clicks++);
+
+        ui.PressKey(Key.Escape);
+        Assert.Equal(0, clicks);
+
+        modal.Object.SetActive(false);
+        ui.PressKey(Key.Escape);
+        Assert.Equal(1, clicks);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Only_an_active_modal_panel_blocks(bool modalActive, bool underReachable)
+    {
+        var (ui, under, modal, _) = Build();
+        modal.Object.SetActive(modalActive);
+        Assert.Equal(underReachable, ui.Frame().ControlAt(new Vector2(50, 50)) == under);
+    }
+
+    [Fact]
+    public void A_panel_that_is_not_modal_blocks_only_its_own_rectangle()
+    {
+        var (ui, under, modal, _) = Build();
+        modal.Modal = false;
+
+        Assert.Same(under, ui.Frame().ControlAt(new Vector2(50, 50)));
+        Assert.Null(ui.Frame().ControlAt(new Vector2(450, 250)));
+    }
+
+    [Fact]
+    public void A_modal_overlay_in_the_persistent_scene_blocks_the_game_ui()
+    {
+        var ui = new UiFixture();
+        var game = ui.Canvas("Game");
+        var play = UiFixture.Button(game.Object, "Play", 100, 100, 100, 100);
+        play.Shortcut = Key.Enter;
+        var overlay = ui.Canvas("Ads", scene: ui.Runtime.Scenes.PersistentScene);
+        var ad = UiFixture.Rect(overlay.Object, "Interstitial", 0, 0, 10, 10);
+        ad.AddComponent<UiPanel>().Modal = true;
+
+        var clicks = 0;
+        play.AddListener(() => clicks++);
+        ui.Click(150, 150);
+        ui.PressKey(Key.Enter);
+        Assert.Equal(0, clicks);
+    }
+}
