@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Runtime;
 using Raylib_cs;
+using RampRush.Desktop.Ads;
 using RampRush.Desktop.Rendering;
 using RampRush.Desktop.Services;
 using RampRush.Engine.Core;
@@ -91,6 +92,7 @@ public sealed class DesktopHost(HostOptions options, HostServices? services = nu
             RegisterSandbox(runtime);
             Setup?.Invoke(runtime);
             DesktopServices.Install(runtime);
+            DesktopAdNetwork.Install(runtime, !options.NoAds && DesktopAdNetwork.IsEnabled([]));
 
             var start = options.Scene ?? Scenes.SplashScreen.ToString();
             if (runtime.Scenes.GetBuildIndex(start) < 0)
@@ -192,6 +194,7 @@ public sealed class DesktopHost(HostOptions options, HostServices? services = nu
             GCSettings.LatencyMode = oldLatency;
             LastStats = renderer?.Stats;
             renderer?.Dispose();
+            _services.Unload();
             if (runtime.Audio.Backend is IDisposable audio)
             {
                 audio.Dispose();

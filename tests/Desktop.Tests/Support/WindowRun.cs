@@ -9,11 +9,17 @@ namespace RampRush.Desktop.Tests.Support;
 
 /// <summary>
 /// Runs the real desktop host in this process, in a real window on the test display, for a few
-/// frames: a scene built by the test, keys held on chosen frames (each for two frames, so the
-/// pressed and released edges are seen), and a screenshot of a chosen frame read back from its PNG.
+/// frames: a scene built by the test, keys and clicks injected on chosen frames (each held for two
+/// frames, so the pressed and released edges are seen), and a screenshot of a chosen frame read
+/// back from its PNG. The injected input replaces the devices (the window's UI, 3D and audio
+/// backends are the real ones); <see cref="RealDevices"/> reads the devices instead.
 /// </summary>
 public sealed class WindowRun
 {
+    private readonly HashSet<Key> _heldKeys = [];
+    private bool _pointerHeld;
+    private Vector2 _pointer = new(-1f, -1f);
+
     private readonly Dictionary<long, List<Action<GameRuntime>>> _frameActions = [];
     private readonly List<(string Name, Vector3 World)> _probes = [];
 
@@ -43,7 +49,14 @@ public sealed class WindowRun
 
     public GameRuntime? Runtime { get; private set; }
 
-    public HostServices Services { get; } = new();
+    /// <summary>The backends of the run; the real ones, except that input comes from the test.</summary>
+    public HostServices Services { get; } = HostServices.Default();
+
+    /// <summary>Poll the real keyboard and mouse instead of the injected input.</summary>
+    public bool RealDevices { get; set; }
+
+    /// <summary>Run with the ad network (off by default, so nothing covers the scene under test).</summary>
+    public bool Ads { get; set; }
 
     /// <summary>Does <paramref name="action"/> before frame <paramref name="frame"/> runs (after input polling).</summary>
     public WindowRun At(long frame, Action<GameRuntime> action)
@@ -60,7 +73,11 @@ public sealed class WindowRun
 
     /// <summary>Holds <paramref name="key"/> from frame <paramref name="frame"/> for two frames.</summary>
     public WindowRun PressKey(long frame, Key key) =>
-        At(frame, r => r.Input.SetKey(key, true)).At(frame + 1, r => r.Input.SetKey(key, true)).At(frame + 2, r => r.Input.SetKey(key, false));
+        At(frame, _ => _heldKeys.Add(key)).At(frame + 2, _ => _heldKeys.Remove(key));
+
+    /// <summary>Moves the pointer to <paramref name="windowPixel"/> and holds the left button there from frame <paramref name="frame"/> for two frames.</summary>
+    public WindowRun Click(long frame, Vector2 windowPixel) =>
+        At(frame - 1, _ => _pointer = windowPixel).At(frame, _ => _pointerHeld = true).At(frame + 2, _ => _pointerHeld = false);
 
     /// <summary>Records where a world point shows on the screenshot.</summary>
     public WindowRun Probe(string name, Vector3 world)
@@ -78,7 +95,12 @@ public sealed class WindowRun
         var shotPath = Path.Combine(dataDir, "shot.png");
         try
         {
-            var host = new DesktopHost(new HostOptions { Scene = Scene, MaxFrames = Frames, Quality = Quality }, Services)
+            if (!RealDevices)
+            {
+                Services.PollInput = _ => { };
+            }
+
+            var host = new DesktopHost(new HostOptions { Scene = Scene, MaxFrames = Frames, Quality = Quality, NoAds = !Ads }, Services)
             {
                 Setup = runtime =>
                 {
@@ -99,6 +121,11 @@ public sealed class WindowRun
                         {
                             a(runtime);
                         }
+                    }
+
+                    if (!RealDevices)
+                    {
+                        ApplyInjectedInput(runtime);
                     }
                 },
                 AfterDraw = (runtime, frame) =>
@@ -130,6 +157,22 @@ public sealed class WindowRun
         }
 
         return this;
+    }
+
+    private void ApplyInjectedInput(GameRuntime runtime)
+    {
+        var input = runtime.Input;
+        input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        foreach (var key in Enum.GetValues<Key>())
+        {
+            if (key != Key.None)
+            {
+                input.SetKey(key, _heldKeys.Contains(key));
+            }
+        }
+
+        input.SetPointer(_pointer);
+        input.SetPointerButton(PointerButton.Left, _pointerHeld);
     }
 
     private void RecordProbes()
