@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using RampRush.Engine.Core;
+using RampRush.Engine.Physics;
 using RampRush.Engine.Rendering;
 using EngineCamera = RampRush.Engine.Rendering.Camera;
 using EngineColor = RampRush.Engine.Core.Color;
@@ -231,7 +232,14 @@ public sealed unsafe class SceneRenderer : IDisposable
                     continue;
                 }
 
-                (r.Static ? _static : _dynamic).Add((r, r.Transform.LocalToWorld));
+                if (r.Static)
+                {
+                    _static.Add((r, r.Transform.LocalToWorld));
+                }
+                else
+                {
+                    _dynamic.Add((r, Interpolated(r, runtime.PhysicsAlpha)));
+                }
             }
 
             foreach (var e in scene.FindComponents<ParticleEffect>())
@@ -242,6 +250,32 @@ public sealed unsafe class SceneRenderer : IDisposable
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// The pose to draw a moving piece at: pieces on a simulated body are drawn between its last two
+    /// physics steps (as the follow camera sees them), so they glide instead of stepping.
+    /// </summary>
+    internal static Matrix4x4 Interpolated(MeshRenderer r, float alpha)
+    {
+        var world = r.Transform.LocalToWorld;
+        var body = r.GetComponentInParent<RigidBody>();
+        if (body is not { InSimulation: true, Kind: BodyKind.Dynamic })
+        {
+            return world;
+        }
+
+        var t = body.Transform;
+
+        // Moved by the game since the last step (a reset, a respawn): draw where it is now.
+        if (Vector3.DistanceSquared(t.Position, body.CurrentPosition) > 1e-6f)
+        {
+            return world;
+        }
+
+        var now = Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position);
+        var between = Matrix4x4.CreateFromQuaternion(body.InterpolatedRotation(alpha)) * Matrix4x4.CreateTranslation(body.InterpolatedPosition(alpha));
+        return Matrix4x4.Invert(now, out var inverse) ? world * inverse * between : world;
     }
 
     private void EnsureShadowMap(int size)
