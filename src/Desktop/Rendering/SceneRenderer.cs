@@ -40,7 +40,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        _lit = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        _lit = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragmentFor(ShadowMap.CompareSupported));
         _depth = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         _sky = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         _skyComposite = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyCompositeFragment);
@@ -107,7 +107,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (shadows)
         {
             EnsureShadowMap(settings.ShadowMapSize);
-            shadows = _shadowMap!.Valid;
+            // The lit shader was built for one way of comparing depths; without it, no shadows.
+            shadows = _shadowMap!.Valid && _shadowMap.HardwareCompare == ShadowMap.CompareSupported;
             if (shadows)
             {
                 lightVp = DrawShadowPass(sky, position, forward, settings.QualityLevel);
@@ -448,6 +449,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         SetLit("baseColor", Rgba(material.Color));
         SetLit("secondColor", Rgba(material.SecondaryColor));
         SetLit("texScale", material.TextureScale);
+        SetLit("hasPattern", ProceduralTextures.IsPattern(material.Texture) ? 1f : 0f);
         SetLit("lit", material.Lit ? 1f : 0f);
         SetLit("slice", Math.Clamp(material.GetFloat("_SliceAmount"), 0f, 1f));
         SetLit("receiveShadows", receiveShadows ? 1f : 0f);

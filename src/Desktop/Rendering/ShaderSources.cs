@@ -27,6 +27,10 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>The lit fragment shader, comparing shadow depths in hardware when <paramref name="hardwareShadows"/> is set.</summary>
+    public static string LitFragmentFor(bool hardwareShadows) =>
+        hardwareShadows ? LitFragment.Replace("#version 330\n", "#version 330\n#define HW_SHADOW\n", StringComparison.Ordinal) : LitFragment;
+
     public const string LitFragment = """
         #version 330
         in vec3 fragPosition;
@@ -34,10 +38,15 @@ internal static class ShaderSources
         in vec3 fragNormal;
         in vec4 fragShadowPos;
         uniform sampler2D texture0;
+        #ifdef HW_SHADOW
+        uniform sampler2DShadow shadowMap;
+        #else
         uniform sampler2D shadowMap;
+        #endif
         uniform vec4 baseColor;
         uniform vec4 secondColor;
         uniform float texScale;
+        uniform float hasPattern;
         uniform float lit;
         uniform float slice;
         uniform float receiveShadows;
@@ -79,28 +88,31 @@ internal static class ShaderSources
             float bias = max(0.0025 * (1.0 - dot(n, l)), 0.0006);
             float lightSum = 0.0;
             float taps = 0.0;
+        #ifdef HW_SHADOW
+            // The depth texture compares in hardware and filters 2x2 texels per fetch.
             if (shadowWide > 0.5)
-            {
-                for (int x = -1; x <= 1; x++)
-                {
-                    for (int y = -1; y <= 1; y++)
-                    {
-                        float d = texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r;
-                        lightSum += (p.z - bias > d) ? 0.0 : 1.0;
-                    }
-                }
-                taps = 9.0;
-            }
-            else
             {
                 for (int i = 0; i < 4; i++)
                 {
-                    vec2 o = vec2((i & 1) == 0 ? -0.7 : 0.7, (i & 2) == 0 ? -0.7 : 0.7);
-                    float d = texture(shadowMap, p.xy + o * shadowTexel).r;
-                    lightSum += (p.z - bias > d) ? 0.0 : 1.0;
+                    vec2 o = vec2((i & 1) == 0 ? -0.75 : 0.75, (i & 2) == 0 ? -0.75 : 0.75);
+                    lightSum += texture(shadowMap, vec3(p.xy + o * shadowTexel, p.z - bias));
                 }
                 taps = 4.0;
             }
+            else
+            {
+                lightSum = texture(shadowMap, vec3(p.xy, p.z - bias));
+                taps = 1.0;
+            }
+        #else
+            for (int i = 0; i < 4; i++)
+            {
+                vec2 o = vec2((i & 1) == 0 ? -0.7 : 0.7, (i & 2) == 0 ? -0.7 : 0.7);
+                float d = texture(shadowMap, p.xy + o * shadowTexel).r;
+                lightSum += (p.z - bias > d) ? 0.0 : 1.0;
+            }
+            taps = 4.0;
+        #endif
             // Fade the shadows out towards the edge of the shadow map.
             vec2 edge = min(p.xy, 1.0 - p.xy);
             float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
@@ -117,7 +129,7 @@ internal static class ShaderSources
                 edgeGlow = 1.0 - smoothstep(0.0, 0.06, n - slice);
             }
 
-            float mask = texture(texture0, fragTexCoord * texScale).r;
+            float mask = hasPattern > 0.5 ? texture(texture0, fragTexCoord * texScale).r : 0.0;
             vec3 albedo = mix(baseColor.rgb, secondColor.rgb, mask);
             vec3 color = albedo;
             if (lit > 0.5)
@@ -136,7 +148,8 @@ internal static class ShaderSources
 
             color += vec3(1.0, 0.55, 0.15) * edgeGlow * 2.0;
             float dist = length(viewPos - fragPosition);
-            float fog = 1.0 - exp(-pow(dist * fogDensity, 2.0));
+            float fd = dist * fogDensity;
+            float fog = 1.0 - exp(-fd * fd);
             color = mix(color, fogColor, clamp(fog, 0.0, 1.0));
             finalColor = vec4(color, baseColor.a);
         }
