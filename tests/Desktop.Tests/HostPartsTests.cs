@@ -49,20 +49,26 @@ public sealed class HostPartsTests
     }
 
     [Theory]
-    [InlineData(null, null, true)]
-    [InlineData("", "  ", true)]
-    [InlineData(":0", null, false)]
-    [InlineData(null, "wayland-0", false)]
-    public void A_missing_display_is_named_before_any_window_opens(string? display, string? wayland, bool problem)
+    [InlineData(null, null, true, "DISPLAY is not set")]
+    [InlineData("", "  ", true, "DISPLAY is not set")]
+    [InlineData(":0", null, true, null)]
+    [InlineData(":0", null, null, null)]
+    [InlineData(":7", null, false, "DISPLAY is \":7\" but no X server answers there")]
+    [InlineData(null, "wayland-0", false, null)]
+    public void A_missing_display_is_named_before_any_window_opens(string? display, string? wayland, bool? answers, string? problem)
     {
         var vars = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
-        var message = DisplayCheck.Problem(name => vars.GetValueOrDefault(name));
+        var message = DisplayCheck.Problem(name => vars.GetValueOrDefault(name), _ => answers);
 
-        Assert.Equal(problem, message is not null);
-        if (problem)
+        if (problem is null)
         {
-            Assert.StartsWith("RampRush needs a graphical display: DISPLAY is not set", message);
-            Assert.DoesNotContain('\n', message!);
+            Assert.Null(message);
+        }
+        else
+        {
+            Assert.NotNull(message);
+            Assert.StartsWith("RampRush needs a graphical display: " + problem, message);
+            Assert.DoesNotContain('\n', message);
         }
     }
 

@@ -152,7 +152,7 @@ public sealed class DesktopHost(HostOptions options, HostServices? services = nu
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("RampRush could not open its window (no OpenGL 3.3 display?).");
+            Console.Error.WriteLine($"RampRush could not open its window on the display \"{Environment.GetEnvironmentVariable("DISPLAY")}\" (is an X server running there, with OpenGL 3.3?).");
             return 3;
         }
 

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 
+using RampRush.Desktop.Host;
+
 namespace RampRush.Desktop.Tests.Support;
 
 /// <summary>
@@ -35,7 +37,7 @@ public static partial class TestDisplay
     {
         lock (Gate)
         {
-            if (_display is not null)
+            if (_display is not null && IsAlive(_display))
             {
                 return _display;
             }
@@ -45,11 +47,20 @@ public static partial class TestDisplay
                 throw new InvalidOperationException(_problem);
             }
 
+            // A display set by the caller (or by another fixture) is used while it answers.
             var existing = Environment.GetEnvironmentVariable("DISPLAY");
-            if (!string.IsNullOrWhiteSpace(existing))
+            if (!string.IsNullOrWhiteSpace(existing) && IsAlive(existing))
             {
                 _display = existing;
                 return existing;
+            }
+
+            _display = null;
+            if (_xvfb is { HasExited: false } running)
+            {
+                running.Kill();
+                running.Dispose();
+                _xvfb = null;
             }
 
             var xvfb = FindOnPath("Xvfb");
@@ -83,7 +94,10 @@ public static partial class TestDisplay
                     Thread.Sleep(50);
                 }
 
-                if (process.HasExited || !File.Exists(socket))
+                // Another test run may have taken the same number at the same moment: the loser
+                // exits once it sees the other's lock, so give it a moment before trusting the socket.
+                Thread.Sleep(300);
+                if (process.HasExited || !File.Exists(socket) || DisplayCheck.CanOpen($":{number}") == false)
                 {
                     if (!process.HasExited)
                     {
@@ -108,6 +122,9 @@ public static partial class TestDisplay
             throw new InvalidOperationException(_problem);
         }
     }
+
+    /// <summary>False when no X server answers on the display (a server killed by another fixture leaves its socket file behind).</summary>
+    private static bool IsAlive(string display) => DisplayCheck.CanOpen(display) != false;
 
     private static void Stop()
     {

@@ -40,6 +40,9 @@ public sealed class WindowRun
 
     public int ExitCode { get; private set; }
 
+    /// <summary>What the host printed as errors during the run.</summary>
+    public string Errors { get; private set; } = string.Empty;
+
     public long FramesRun { get; private set; }
 
     public Screenshot? Shot { get; private set; }
@@ -138,7 +141,30 @@ public sealed class WindowRun
                     }
                 },
             };
-            ExitCode = host.Run();
+            var errors = new StringWriter();
+            var oldError = Console.Error;
+            Console.SetError(TextWriter.Synchronized(new TeeWriter(errors, oldError)));
+            try
+            {
+                ExitCode = host.Run();
+                if (ExitCode == 2 && errors.ToString().Contains("no X server answers", StringComparison.Ordinal))
+                {
+                    // The display went away under us (another test run stopped its server): once more on a fresh one.
+                    TestDisplay.Ensure();
+                    ExitCode = host.Run();
+                }
+            }
+            finally
+            {
+                Console.SetError(oldError);
+                Errors = errors.ToString();
+            }
+
+            if (ExitCode != 0)
+            {
+                throw new InvalidOperationException($"The window run ended with {ExitCode}: {Errors}");
+            }
+
             if (File.Exists(shotPath))
             {
                 Shot = Screenshot.Load(shotPath);
