@@ -22,7 +22,7 @@ public class PhysicsStepBenchmarks
         ground.AddComponent<BoxCollider>().Size = new Vector3(600, 1, 600);
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
 
-        // 299 more pieces: barriers, blocks and ramps in rings around a clear driving circle.
+        // 299 more pieces: barriers, blocks and ramps in rings around the clear middle where the car drives.
         var rng = new Random(7);
         for (var i = 0; i < 299; i++)
         {
@@ -44,7 +44,7 @@ public class PhysicsStepBenchmarks
         }
 
         var car = new SceneObject("Car");
-        car.Transform.Position = new Vector3(0, 0.7f, -20);
+        car.Transform.Position = new Vector3(0, 0.7f, 0);
         var body = car.AddComponent<RigidBody>();
         body.Mass = 1200f;
         body.CenterOfMass = new Vector3(0, -0.35f, 0);
@@ -52,7 +52,9 @@ public class PhysicsStepBenchmarks
         box.Size = new Vector3(1.8f, 0.6f, 4f);
         box.Center = new Vector3(0, 0.25f, 0);
         _car = car.AddComponent<VehicleController>();
-        _car.ScriptThrottle = 0.4f;
+        // A steady circle of about 20 m radius inside the ring of pieces (which starts 45 m out).
+        _car.TopSpeed = 40f;
+        _car.ScriptThrottle = 1f;
         _car.ScriptSteer = 0.35f;
 
         // Start the components and drive a few seconds so that the car is rolling on its circle.

@@ -95,8 +95,10 @@ internal static class UiFonts
             return Raylib.GetFontDefault();
         }
 
-        // Printable ASCII and Latin-1 (accented letters for every Western European language).
-        var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).ToArray();
+        // Printable ASCII and Latin-1 (accented letters for every Western European language),
+        // plus the typographic punctuation that text in content tends to use.
+        int[] punctuation = [0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122];
+        var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).Concat(punctuation).ToArray();
         var font = Raylib.LoadFontEx(file, BaseSize, codepoints, codepoints.Length);
         if (font.GlyphCount == 0 || font.Texture.Id == 0)
         {

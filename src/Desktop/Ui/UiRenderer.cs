@@ -17,6 +17,7 @@ namespace RampRush.Desktop.Ui;
 public static class UiRenderer
 {
     private static readonly List<Sprite> Uploaded = [];
+    private static readonly Dictionary<LayoutKey, List<(List<TextRun> Line, float[] Widths, float Width)>> LayoutCache = [];
 
     /// <summary>Draws every canvas for a window of this size.</summary>
     public static void Draw(GameRuntime runtime, int windowWidth, int windowHeight)
@@ -42,6 +43,7 @@ public static class UiRenderer
         }
 
         Uploaded.Clear();
+        LayoutCache.Clear();
         UiFonts.Unload();
     }
 
@@ -248,8 +250,7 @@ public static class UiRenderer
         var spacing = UiFonts.Spacing(font, size);
         var box = node.Box;
         var baseColor = text.Color with { A = text.Color.A * dim };
-        var runs = RichText.Parse(text.Text, baseColor);
-        var lines = TextLayout.Lines(runs, s => Raylib.MeasureTextEx(font, s, size, spacing).X, box.Width, text.Wrap);
+        var lines = Layout(text.Text, baseColor, font, size, spacing, box.Width, text.Wrap);
 
         var lineHeight = size * text.LineSpacing;
         var blockHeight = size + lineHeight * (lines.Count - 1);
@@ -261,10 +262,8 @@ public static class UiRenderer
             _ => box.Y + box.Height - blockHeight,
         };
 
-        foreach (var line in lines)
+        foreach (var (line, widths, lineWidth) in lines)
         {
-            var widths = line.Select(r => Raylib.MeasureTextEx(font, r.Text, size, spacing).X).ToArray();
-            var lineWidth = widths.Sum() + spacing * Math.Max(0, line.Count - 1);
             var x = hAlign switch
             {
                 0 => box.X,
@@ -289,6 +288,40 @@ public static class UiRenderer
 
             y += lineHeight;
         }
+    }
+
+    // Laid-out labels by what decides their layout, so a label that does not change is not
+    // parsed and measured again every frame.
+    private static List<(List<TextRun> Line, float[] Widths, float Width)> Layout(string text, EngineColor color, Font font, float size, float spacing, float width, bool wrap)
+    {
+        var key = new LayoutKey(text, color, font.Texture.Id, size, spacing, wrap ? width : -1f);
+        if (LayoutCache.TryGetValue(key, out var cached))
+        {
+            return cached;
+        }
+
+        if (LayoutCache.Count > 1024)
+        {
+            LayoutCache.Clear();
+        }
+
+        var lines = TextLayout.Lines(RichText.Parse(text, color), s => Raylib.MeasureTextEx(font, s, size, spacing).X, width, wrap);
+        var laidOut = new List<(List<TextRun>, float[], float)>(lines.Count);
+        foreach (var line in lines)
+        {
+            var widths = new float[line.Count];
+            var total = spacing * Math.Max(0, line.Count - 1);
+            for (var i = 0; i < line.Count; i++)
+            {
+                widths[i] = Raylib.MeasureTextEx(font, line[i].Text, size, spacing).X;
+                total += widths[i];
+            }
+
+            laidOut.Add((line, widths, total));
+        }
+
+        LayoutCache[key] = laidOut;
+        return laidOut;
     }
 
     private static (int Horizontal, int Vertical) Split(TextAlignment alignment)
@@ -341,4 +374,6 @@ public static class UiRenderer
         Uploaded.Add(sprite);
         return texture;
     }
+
+    private readonly record struct LayoutKey(string Text, EngineColor Color, uint Font, float Size, float Spacing, float Width);
 }

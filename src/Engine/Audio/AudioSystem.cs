@@ -15,7 +15,9 @@ public sealed class AudioSystem : IFrameSystem
 {
     private readonly List<AudioSource> _sources = [];
     private readonly List<AudioVoice> _live = [];
+    private readonly List<AudioSource> _ordered = [];
     private IAudioBackend? _backend;
+    private long _frame;
 
     /// <summary>The device backend; null plays nothing.</summary>
     public IAudioBackend? Backend
@@ -76,8 +78,9 @@ public sealed class AudioSystem : IFrameSystem
     /// <summary>Advances the clips and brings the device in line (called once a frame).</summary>
     public void Update(float realSeconds)
     {
-        foreach (var source in _sources.ToArray())
+        for (var i = 0; i < _sources.Count; i++)
         {
+            var source = _sources[i];
             if (!Paused || source.IgnorePause)
             {
                 source.Advance(realSeconds);
@@ -125,86 +128,123 @@ public sealed class AudioSystem : IFrameSystem
     private void SyncBackend()
     {
         // Voices wanted now, the most important sources first (stable: start order within a priority).
-        var wanted = _sources.OrderBy(s => s.Priority).SelectMany(s => s.Voices.Select(v => (Source: s, Voice: v))).ToList();
+        _frame++;
+        _ordered.Clear();
+        _ordered.AddRange(_sources);
+        if (_ordered.Count > 1)
+        {
+            StableSortByPriority(_ordered);
+        }
+
         var budget = Math.Max(0, MaxVoices);
         var index = 0;
-        foreach (var (source, voice) in wanted)
+        foreach (var source in _ordered)
         {
-            var audible = index++ < budget;
-            if (!voice.Started)
+            foreach (var voice in source.Voices)
             {
-                voice.Started = true;
-                _live.Add(voice);
-            }
-
-            if (_backend is null)
-            {
-                continue;
-            }
-
-            if (!audible)
-            {
-                if (voice.Handle is not null)
-                {
-                    Guard(() => _backend.Stop(voice.Handle));
-                    voice.Handle = null;
-                }
-
-                continue;
-            }
-
-            var volume = (source.Mute ? 0f : Math.Max(0f, source.Volume) * voice.VolumeScale) * ChannelVolume(source.Channel);
-            var pitch = Math.Max(0.01f, source.Pitch);
-            var paused = Paused && !source.IgnorePause;
-            if (voice.Handle is null)
-            {
-                // Only clips just started get a voice: one that lost its voice stays silent until played again.
-                if (voice.Position > 0f && voice.SentVolume >= 0f)
-                {
-                    continue;
-                }
-
-                object? handle = null;
-                Guard(() => handle = _backend.Play(voice.Clip, volume, pitch, voice.Loop));
-                voice.Handle = handle;
-                voice.SentVolume = volume;
-                voice.SentPitch = pitch;
-                voice.SentPaused = false;
-            }
-            else if (voice.SentVolume != volume || voice.SentPitch != pitch)
-            {
-                Guard(() => _backend.SetVoice(voice.Handle, volume, pitch));
-                voice.SentVolume = volume;
-                voice.SentPitch = pitch;
-            }
-
-            if (voice.Handle is not null && voice.SentPaused != paused)
-            {
-                Guard(() => _backend.SetPaused(voice.Handle, paused));
-                voice.SentPaused = paused;
+                voice.Frame = _frame;
+                Sync(source, voice, index++ < budget);
             }
         }
 
         // Voices whose source went away without stopping them.
-        foreach (var voice in _live.ToArray())
+        for (var i = _live.Count - 1; i >= 0; i--)
         {
-            if (!wanted.Any(w => w.Voice == voice))
+            if (_live[i].Frame != _frame)
             {
-                Release(voice);
+                Release(_live[i]);
             }
         }
     }
 
-    private void StopAllVoices()
+    private static void StableSortByPriority(List<AudioSource> list)
     {
-        foreach (var voice in _live.ToArray())
+        // Insertion sort: few sources, mostly in order already, and it keeps equal priorities in order.
+        for (var i = 1; i < list.Count; i++)
         {
-            Release(voice);
+            var item = list[i];
+            var j = i - 1;
+            while (j >= 0 && list[j].Priority > item.Priority)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+
+            list[j + 1] = item;
+        }
+    }
+
+    private void Sync(AudioSource source, AudioVoice voice, bool audible)
+    {
+        if (!voice.Started)
+        {
+            voice.Started = true;
+            _live.Add(voice);
         }
 
+        if (_backend is null)
+        {
+            return;
+        }
+
+        if (!audible)
+        {
+            if (voice.Handle is not null)
+            {
+                var handle = voice.Handle;
+                Guard(() => _backend.Stop(handle));
+                voice.Handle = null;
+            }
+
+            return;
+        }
+
+        var volume = (source.Mute ? 0f : Math.Max(0f, source.Volume) * voice.VolumeScale) * ChannelVolume(source.Channel);
+        var pitch = Math.Max(0.01f, source.Pitch);
+        var paused = Paused && !source.IgnorePause;
+        if (voice.Handle is null)
+        {
+            // Only clips just started get a voice: one that lost its voice stays silent until played again.
+            if (voice.Position > 0f && voice.SentVolume >= 0f)
+            {
+                return;
+            }
+
+            object? handle = null;
+            Guard(() => handle = _backend.Play(voice.Clip, volume, pitch, voice.Loop));
+            voice.Handle = handle;
+            voice.SentVolume = volume;
+            voice.SentPitch = pitch;
+            voice.SentPaused = false;
+        }
+        else if (voice.SentVolume != volume || voice.SentPitch != pitch)
+        {
+            var handle = voice.Handle;
+            Guard(() => _backend.SetVoice(handle, volume, pitch));
+            voice.SentVolume = volume;
+            voice.SentPitch = pitch;
+        }
+
+        if (voice.Handle is { } h && voice.SentPaused != paused)
+        {
+            Guard(() => _backend.SetPaused(h, paused));
+            voice.SentPaused = paused;
+        }
+    }
+
+    // The device changes: its voices go, and every clip still playing starts again on the new one.
+    private void StopAllVoices()
+    {
         foreach (var voice in _live)
         {
+            if (voice.Handle is { } handle && _backend is { } backend)
+            {
+                Guard(() => backend.Stop(handle));
+            }
+
+            voice.Handle = null;
             voice.SentVolume = -1f;
+            voice.SentPaused = false;
         }
     }
 }

@@ -21,4 +21,7 @@ internal sealed class AudioVoice(AudioClip clip, float volumeScale, bool loop)
     public float SentPitch { get; set; } = -1f;
 
     public bool SentPaused { get; set; }
+
+    /// <summary>The audio system's frame in which the voice was last wanted.</summary>
+    public long Frame { get; set; }
 }

@@ -20,12 +20,12 @@ namespace RampRush.Engine.Physics;
 /// </summary>
 public sealed class PhysicsWorld
 {
-    private readonly World _world;
+    private World? _world;
+    private int _substeps = 2;
     private readonly List<BodyEntry> _entries = [];
     private readonly Dictionary<RigidBodyShape, Collider> _shapeOwners = new(ReferenceEqualityComparer.Instance);
     private readonly List<RigidBody> _pendingBodies = [];
     private readonly List<Collider> _pendingStatics = [];
-    private readonly StepFilter _filter;
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPre _sweepPre;
     private readonly DynamicTree.RayCastFilterPost _sweepPost;
@@ -47,15 +47,6 @@ public sealed class PhysicsWorld
     internal PhysicsWorld(GameRuntime runtime)
     {
         Runtime = runtime;
-        _world = new World
-        {
-            SolveMode = SolveMode.Deterministic,
-            AllowDeactivation = false,
-            SubstepCount = 2,
-            Gravity = _gravity.ToJ(),
-        };
-        _filter = new StepFilter(this, _world.NarrowPhaseFilter);
-        _world.NarrowPhaseFilter = _filter;
         _rayPre = RayPreFilter;
         _sweepPre = SweepPreFilter;
         _sweepPost = SweepPostFilter;
@@ -75,16 +66,29 @@ public sealed class PhysicsWorld
         set
         {
             _gravity = value;
-            _world.Gravity = value.ToJ();
+            if (_world is not null)
+            {
+                _world.Gravity = value.ToJ();
+            }
         }
     }
 
     /// <summary>Physics sub-steps per fixed step (more: stiffer contacts, more cost).</summary>
     public int Substeps
     {
-        get => _world.SubstepCount;
-        set => _world.SubstepCount = Math.Clamp(value, 1, 16);
+        get => _substeps;
+        set
+        {
+            _substeps = Math.Clamp(value, 1, 16);
+            if (_world is not null)
+            {
+                _world.SubstepCount = _substeps;
+            }
+        }
     }
+
+    /// <summary>The physics engine's world holds unmanaged memory: give it back when the runtime is dropped.</summary>
+    ~PhysicsWorld() => _world?.Dispose();
 
     /// <summary>Bodies in the simulation now (static colliders count one each).</summary>
     public int BodyCount => _entries.Count;
@@ -98,6 +102,12 @@ public sealed class PhysicsWorld
         }
 
         Flush();
+        if (_world is null)
+        {
+            // Nothing has ever been simulated.
+            return;
+        }
+
         SyncFromScene(dt);
         _stepping = true;
         try
@@ -130,6 +140,11 @@ public sealed class PhysicsWorld
         }
 
         Flush();
+        if (_world is null)
+        {
+            return false;
+        }
+
         var dir = direction / MathF.Sqrt(lengthSq);
         _rayIgnore = ignore;
         _rayMask = layerMask;
@@ -314,9 +329,30 @@ public sealed class PhysicsWorld
 
     // ---- building ----
 
+    /// <summary>The engine's world, made when the first body is: most runtimes (menus, tests) never simulate.</summary>
+    private World EnsureWorld()
+    {
+        if (_world is not null)
+        {
+            return _world;
+        }
+
+        var world = new World
+        {
+            SolveMode = SolveMode.Deterministic,
+            AllowDeactivation = false,
+            SubstepCount = _substeps,
+            Gravity = _gravity.ToJ(),
+        };
+        world.NarrowPhaseFilter = new StepFilter(this, world.NarrowPhaseFilter);
+        _world = world;
+        return world;
+    }
+
+
     private void BuildStatic(Collider c)
     {
-        var body = _world.CreateRigidBody();
+        var body = EnsureWorld().CreateRigidBody();
         body.MotionType = MotionType.Static;
         var entry = new BodyEntry(_nextId++, c.Object, body, null, c);
         body.Tag = entry;
@@ -394,7 +430,7 @@ public sealed class PhysicsWorld
 
         Vector3 keepVelocity = rb.StoredVelocity, keepAngular = rb.StoredAngularVelocity;
 
-        var body = _world.CreateRigidBody();
+        var body = EnsureWorld().CreateRigidBody();
         entry = new BodyEntry(_nextId++, rb.Object, body, rb, null);
         body.Tag = entry;
         rb.Entry = entry;
@@ -503,7 +539,7 @@ public sealed class PhysicsWorld
             rb.Entry = null;
         }
 
-        _world.Remove(entry.Body);
+        _world?.Remove(entry.Body);
         _entries.Remove(entry);
     }
 
@@ -847,7 +883,7 @@ public sealed class PhysicsWorld
 
             _sweeping = e;
             var length = MathF.Sqrt(lengthSq);
-            _world.DynamicTree.RayCast(start.ToJ(), (path / length).ToJ(), length, _sweepPre, _sweepPost, out _, out _, out _);
+            _world!.DynamicTree.RayCast(start.ToJ(), (path / length).ToJ(), length, _sweepPre, _sweepPost, out _, out _, out _);
         }
 
         _sweeping = null;

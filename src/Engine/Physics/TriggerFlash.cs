@@ -29,7 +29,7 @@ public sealed class TriggerFlash : Component
         if (_renderer is not null)
         {
             // Own material, so that tinting one volume leaves others sharing the asset alone.
-            _renderer.Material = _renderer.Material.Clone();
+            _renderer.MakeMaterialsUnique();
             _rest = _renderer.Material.Color;
         }
     }

@@ -25,46 +25,17 @@ public static class SpriteRasterizer
             var px1 = Math.Clamp((int)MathF.Ceiling(bx1 * sx), 0, w);
             var py1 = Math.Clamp((int)MathF.Ceiling(by1 * sy), 0, h);
             var c = shape.Color;
-            for (var py = py0; py < py1; py++)
+
+            // Rows are independent: large shapes are painted on several threads.
+            if ((px1 - px0) * (py1 - py0) > 4096)
             {
-                for (var px = px0; px < px1; px++)
+                Parallel.For(py0, py1, py => PaintRow(shape, c, buffer, w, sx, sy, px0, px1, py));
+            }
+            else
+            {
+                for (var py = py0; py < py1; py++)
                 {
-                    var hits = 0;
-                    for (var j = 0; j < Samples; j++)
-                    {
-                        var y = (py + (j + 0.5f) / Samples) / sy;
-                        for (var i = 0; i < Samples; i++)
-                        {
-                            if (shape.Contains((px + (i + 0.5f) / Samples) / sx, y))
-                            {
-                                hits++;
-                            }
-                        }
-                    }
-
-                    if (hits == 0)
-                    {
-                        continue;
-                    }
-
-                    var coverage = hits / (float)(Samples * Samples);
-                    var o = (py * w + px) * 4;
-                    if (shape.Erase)
-                    {
-                        var keep = 1f - coverage;
-                        buffer[o] *= keep;
-                        buffer[o + 1] *= keep;
-                        buffer[o + 2] *= keep;
-                        buffer[o + 3] *= keep;
-                        continue;
-                    }
-
-                    var a = c.A * coverage;
-                    var rest = 1f - a;
-                    buffer[o] = c.R * a + buffer[o] * rest;
-                    buffer[o + 1] = c.G * a + buffer[o + 1] * rest;
-                    buffer[o + 2] = c.B * a + buffer[o + 2] * rest;
-                    buffer[o + 3] = a + buffer[o + 3] * rest;
+                    PaintRow(shape, c, buffer, w, sx, sy, px0, px1, py);
                 }
             }
         }
@@ -87,6 +58,49 @@ public static class SpriteRasterizer
 
         BleedEdges(pixels, w, h);
         return pixels;
+    }
+
+    private static void PaintRow(SpriteShape shape, RampRush.Engine.Core.Color c, float[] buffer, int w, float sx, float sy, int px0, int px1, int py)
+    {
+        for (var px = px0; px < px1; px++)
+        {
+            var hits = 0;
+            for (var j = 0; j < Samples; j++)
+            {
+                var y = (py + (j + 0.5f) / Samples) / sy;
+                for (var i = 0; i < Samples; i++)
+                {
+                    if (shape.Contains((px + (i + 0.5f) / Samples) / sx, y))
+                    {
+                        hits++;
+                    }
+                }
+            }
+
+            if (hits == 0)
+            {
+                continue;
+            }
+
+            var coverage = hits / (float)(Samples * Samples);
+            var o = (py * w + px) * 4;
+            if (shape.Erase)
+            {
+                var keep = 1f - coverage;
+                buffer[o] *= keep;
+                buffer[o + 1] *= keep;
+                buffer[o + 2] *= keep;
+                buffer[o + 3] *= keep;
+                continue;
+            }
+
+            var a = c.A * coverage;
+            var rest = 1f - a;
+            buffer[o] = c.R * a + buffer[o] * rest;
+            buffer[o + 1] = c.G * a + buffer[o + 1] * rest;
+            buffer[o + 2] = c.B * a + buffer[o + 2] * rest;
+            buffer[o + 3] = a + buffer[o + 3] * rest;
+        }
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);

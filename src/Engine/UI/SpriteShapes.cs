@@ -49,18 +49,20 @@ public static class SpriteShapes
     }
 
     /// <summary>A filled polygon (even-odd rule).</summary>
-    public sealed class Polygon(IReadOnlyList<(float X, float Y)> points) : SpriteShape
+    public sealed class Polygon(IReadOnlyList<(float X, float Y)> corners) : SpriteShape
     {
+        private readonly (float X, float Y)[] _points = [.. corners];
+
         public override (float X0, float Y0, float X1, float Y1) Bounds =>
-            (points.Min(p => p.X), points.Min(p => p.Y), points.Max(p => p.X), points.Max(p => p.Y));
+            (_points.Min(p => p.X), _points.Min(p => p.Y), _points.Max(p => p.X), _points.Max(p => p.Y));
 
         public override bool Contains(float x, float y)
         {
             var inside = false;
-            for (int i = 0, j = points.Count - 1; i < points.Count; j = i++)
+            for (int i = 0, j = _points.Length - 1; i < _points.Length; j = i++)
             {
-                var (xi, yi) = points[i];
-                var (xj, yj) = points[j];
+                var (xi, yi) = _points[i];
+                var (xj, yj) = _points[j];
                 if ((yi > y) != (yj > y) && x < (xj - xi) * (y - yi) / (yj - yi) + xi)
                 {
                     inside = !inside;
@@ -72,22 +74,24 @@ public static class SpriteShapes
     }
 
     /// <summary>A stroked line through points, with round ends and joins.</summary>
-    public sealed class Line(IReadOnlyList<(float X, float Y)> points, float width) : SpriteShape
+    public sealed class Line(IReadOnlyList<(float X, float Y)> through, float width) : SpriteShape
     {
+        private readonly (float X, float Y)[] _points = [.. through];
+
         public override (float X0, float Y0, float X1, float Y1) Bounds =>
-            (points.Min(p => p.X) - width, points.Min(p => p.Y) - width, points.Max(p => p.X) + width, points.Max(p => p.Y) + width);
+            (_points.Min(p => p.X) - width, _points.Min(p => p.Y) - width, _points.Max(p => p.X) + width, _points.Max(p => p.Y) + width);
 
         public override bool Contains(float x, float y)
         {
             var limit = width * width / 4;
-            if (points.Count == 1)
+            if (_points.Length == 1)
             {
-                return SegmentDistanceSquared(x, y, points[0].X, points[0].Y, points[0].X, points[0].Y) <= limit;
+                return SegmentDistanceSquared(x, y, _points[0].X, _points[0].Y, _points[0].X, _points[0].Y) <= limit;
             }
 
-            for (var i = 1; i < points.Count; i++)
+            for (var i = 1; i < _points.Length; i++)
             {
-                if (SegmentDistanceSquared(x, y, points[i - 1].X, points[i - 1].Y, points[i].X, points[i].Y) <= limit)
+                if (SegmentDistanceSquared(x, y, _points[i - 1].X, _points[i - 1].Y, _points[i].X, _points[i].Y) <= limit)
                 {
                     return true;
                 }

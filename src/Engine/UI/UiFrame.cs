@@ -78,6 +78,21 @@ public sealed class UiFrame
         return null;
     }
 
+    /// <summary>True when the UI takes the pointer at <paramref name="point"/>: something that catches it lies there, or a modal panel is open.</summary>
+    public bool TakesPointerAt(Vector2 point)
+    {
+        for (var i = _nodes.Count - 1; i >= 0; i--)
+        {
+            var n = _nodes[i];
+            if ((n.Box.Contains(point.X, point.Y) && n.CatchesPointer) || n.IsModal)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>The control (button or interactive slider) that a pointer at <paramref name="point"/> works on, or null.</summary>
     public Component? ControlAt(Vector2 point)
     {

@@ -20,6 +20,12 @@ public sealed class UiInputSystem : IFrameSystem
     /// <summary>The layout used by the last pass (null before the first frame).</summary>
     public UiFrame? LastFrame { get; private set; }
 
+    /// <summary>The pointer is over the UI this frame (or a modal panel is open): game code should not treat it as driving input.</summary>
+    public bool PointerOverUi { get; private set; }
+
+    /// <summary>The interactive slider being dragged now, or null.</summary>
+    public UiSlider? DraggedSlider => _dragging;
+
     public void BeforeUpdate(GameRuntime runtime)
     {
         var input = runtime.Input;
@@ -28,6 +34,7 @@ public sealed class UiInputSystem : IFrameSystem
 
         DropGone(frame);
         var control = frame.ControlAt(input.PointerPosition);
+        PointerOverUi = frame.TakesPointerAt(input.PointerPosition);
         SetHovered(control as UiButton);
 
         if (input.WasPointerPressed())

@@ -1,3 +1,4 @@
+using RampRush.Desktop.Tests.Support;
 using RampRush.Desktop.Audio;
 using RampRush.Engine.Audio;
 using RampRush.Engine.Core;
@@ -8,7 +9,7 @@ namespace RampRush.Desktop.Tests.Ui;
 [Collection(UiWindowCollection.Name)]
 public class NoAudioDeviceTests
 {
-    [Fact]
+    [WindowFact]
     public void With_no_audio_device_the_game_runs_the_same_silently_after_one_warning()
     {
         // Point every sound system at nothing, so no device can open whatever this machine has.

@@ -1,28 +1,26 @@
-using System.Diagnostics;
+using RampRush.Desktop.Tests.Support;
 using RampRush.Desktop.Ui;
 using Raylib_cs;
 
 namespace RampRush.Desktop.Tests.Ui;
 
 /// <summary>
-/// One real 1280x720 window for the UI tests. With no display set, a private Xvfb is started on
-/// a free display number and stopped afterwards.
+/// One real 1280x720 window for the UI tests, on the test display (Xvfb when no display is set).
 /// </summary>
 public sealed class UiWindowFixture : IDisposable
 {
     public const int Width = 1280;
     public const int Height = 720;
 
-    private readonly Process? _xvfb;
-
     public UiWindowFixture()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (TestDisplay.Unavailable is not null)
         {
-            _xvfb = StartXvfb(out var display);
-            NativeEnvironment.Set("DISPLAY", display);
+            // The tests of this collection are skipped: no window can open.
+            return;
         }
 
+        TestDisplay.Ensure();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(0);
         Raylib.InitWindow(Width, Height, "RampRush UI tests");
@@ -33,7 +31,11 @@ public sealed class UiWindowFixture : IDisposable
 
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
+        Opened = true;
     }
+
+    /// <summary>True when the window is open.</summary>
+    public bool Opened { get; }
 
     /// <summary>Folder the tests save their screenshots in, to look at by eye.</summary>
     public static string ShotFolder
@@ -48,61 +50,10 @@ public sealed class UiWindowFixture : IDisposable
 
     public void Dispose()
     {
-        UiRenderer.Unload();
-        Raylib.CloseWindow();
-        if (_xvfb is { HasExited: false })
+        if (Opened)
         {
-            _xvfb.Kill();
-            _xvfb.WaitForExit(5000);
+            UiRenderer.Unload();
+            Raylib.CloseWindow();
         }
-
-        _xvfb?.Dispose();
-    }
-
-    private static Process StartXvfb(out string display)
-    {
-        for (var n = 97; n < 400; n++)
-        {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                continue;
-            }
-
-            var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", $"{Width}x{Height}x24", "-nolisten", "tcp" })
-            {
-                start.ArgumentList.Add(a);
-            }
-
-            Process process;
-            try
-            {
-                process = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start.");
-            }
-            catch (System.ComponentModel.Win32Exception e)
-            {
-                throw new InvalidOperationException("The window tests need Xvfb when no display is set (apt-get install -y xvfb).", e);
-            }
-
-            for (var wait = 0; wait < 100 && !process.HasExited; wait++)
-            {
-                if (File.Exists($"/tmp/.X11-unix/X{n}"))
-                {
-                    display = $":{n}";
-                    return process;
-                }
-
-                Thread.Sleep(50);
-            }
-
-            if (!process.HasExited)
-            {
-                process.Kill();
-            }
-
-            process.Dispose();
-        }
-
-        throw new InvalidOperationException("No free display number for Xvfb.");
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using RampRush.Desktop.Tests.Support;
 using RampRush.Desktop.Ui;
 using RampRush.Engine.Core;
 using RampRush.Engine.Input;
@@ -52,7 +53,7 @@ public class UiWindowTests
         UiScreen.RunFrames(runtime, 2);
     }
 
-    [Fact]
+    [WindowFact]
     public void An_injected_click_on_a_button_in_the_window_runs_its_listener_and_a_disabled_button_ignores_it()
     {
         var runtime = NewRuntime();
@@ -79,7 +80,7 @@ public class UiWindowTests
         Assert.True(dead.B + 60 < live.B, $"disabled face {dead} vs live {live}");
     }
 
-    [Fact]
+    [WindowFact]
     public void Colour_tags_colour_the_text_and_malformed_tags_stay_plain()
     {
         var runtime = NewRuntime();
@@ -117,7 +118,7 @@ public class UiWindowTests
         Assert.Equal(0, screen.Count(40, 400, 1240, 520, Red));
     }
 
-    [Fact]
+    [WindowFact]
     public void Text_uses_the_system_sans_serif_font_with_latin_1_glyphs()
     {
         // Without a fontconfig font the built-in font is used instead; with one, it must be loaded.
@@ -135,7 +136,7 @@ public class UiWindowTests
         Assert.True(Raylib.GetGlyphIndex(font, 'ß') > 0);
     }
 
-    [Fact]
+    [WindowFact]
     public void Sprites_and_fills_are_drawn_where_they_belong()
     {
         var runtime = NewRuntime();
@@ -172,7 +173,7 @@ public class UiWindowTests
         Assert.True(screen.At(1070, 415).G < 100);
     }
 
-    [Fact]
+    [WindowFact]
     public void The_persistent_overlay_is_drawn_over_the_scene_ui()
     {
         var runtime = NewRuntime();

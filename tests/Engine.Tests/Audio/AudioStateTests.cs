@@ -268,6 +268,28 @@ public class AudioStateTests
     }
 
     [Fact]
+    public void Clips_playing_when_the_device_arrives_are_heard_on_it_and_a_device_taken_away_is_let_go()
+    {
+        var (runtime, source) = Build();
+        source.Clip = Clip("menu", 10f);
+        source.Loop = true;
+        source.Play();
+        runtime.RunFrames(10, Frame);
+
+        var first = new FakeAudioBackend();
+        runtime.Audio.Backend = first;
+        runtime.RunFrame(Frame);
+        Assert.Equal("menu", first.Live.Single().Clip.Id);
+
+        var second = new FakeAudioBackend();
+        runtime.Audio.Backend = second;
+        Assert.Empty(first.Live);
+        runtime.RunFrame(Frame);
+        Assert.Single(second.Live);
+        Assert.True(source.IsPlaying);
+    }
+
+    [Fact]
     public void Play_without_a_clip_or_on_a_disabled_source_does_nothing()
     {
         var (runtime, source) = Build();

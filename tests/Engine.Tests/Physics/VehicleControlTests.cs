@@ -149,4 +149,42 @@ public class VehicleControlTests
             RampRush.Engine.Logging.Log.RemoveSink(sink);
         }
     }
+
+    [Fact]
+    public void In_the_air_the_car_rights_itself_and_steering_rolls_it_lightly()
+    {
+        using var f = Flat();
+        f.CarObject.Transform.SetPositionAndRotation(new Vector3(0, 60, 0), RampRush.Engine.Core.Transform.FromEuler(new Vector3(25, 0, -30)));
+        f.Run(1);
+        f.Body.AngularVelocity = Vector3.Zero;
+        f.RunSeconds(2f);
+        Assert.Equal(0, f.Car.GroundedWheels);
+        Assert.True(f.Uprightness > 0.97f, $"still tilted: {f.Uprightness}");
+
+        // Steering right rolls towards the right (the left side comes up), a little.
+        f.Drive(0f, steer: 1f);
+        f.RunSeconds(0.5f);
+        var leftSide = Vector3.Transform(Vector3.UnitX, f.CarObject.Transform.Rotation);
+        Assert.True(leftSide.Y > 0.05f, $"left side at {leftSide.Y}");
+        Assert.True(f.Uprightness > 0.8f);
+    }
+
+    [Theory]
+    [InlineData(GamepadAxis.RightTrigger, 1)]
+    [InlineData(GamepadAxis.LeftTrigger, -1)]
+    public void A_gamepad_drives_with_its_triggers_and_steers_with_its_stick(GamepadAxis pedal, int direction)
+    {
+        using var f = Flat();
+        f.Settle();
+        f.Car.PlayerInput = true;
+        var input = f.Runtime.Input;
+        input.GamepadConnected = true;
+        input.SetAxis(pedal, 1f);
+        input.SetAxis(GamepadAxis.LeftX, -0.6f);
+        f.RunSeconds(2f);
+
+        Assert.True(f.Car.CurrentSpeed * direction > 10f, $"speed {f.Car.CurrentSpeed}");
+        Assert.Equal(-0.6f, f.Car.Steer, 3);
+        Assert.True(f.Car.SteerAngle < 0f);
+    }
 }

@@ -36,6 +36,20 @@ public class ModalTests
         Assert.False(under.Hovered);
     }
 
+    [Theory]
+    [InlineData(true, 50, 50, true)]
+    [InlineData(true, 1200, 700, true)]
+    [InlineData(false, 50, 50, true)]
+    [InlineData(false, 1200, 700, false)]
+    public void The_ui_tells_game_code_when_it_takes_the_pointer(bool modalActive, float x, float y, bool taken)
+    {
+        var (ui, _, modal, _) = Build();
+        modal.Object.SetActive(modalActive);
+        ui.Input.SetPointer(new Vector2(x, y));
+        ui.Runtime.RunFrame(1f / 60f);
+        Assert.Equal(taken, ui.Runtime.GetSystem<UiInputSystem>()!.PointerOverUi);
+    }
+
     [Fact]
     public void Controls_in_the_modal_panel_work()
     {

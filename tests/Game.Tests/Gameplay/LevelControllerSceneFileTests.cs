@@ -46,8 +46,8 @@ public sealed class LevelControllerSceneFileTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1, "Level1", "Level2")]
-    [InlineData(2, "Level2", "Level1")]
+    [InlineData(1, "Career01", "Career02")]
+    [InlineData(2, "Career02", "Career01")]
     public void The_gameplay_scene_sets_up_the_chosen_level(int level, string kept, string dropped)
     {
         GameManager.Instance.CurrentMode = 1;
@@ -60,7 +60,8 @@ public sealed class LevelControllerSceneFileTests : IDisposable
         Assert.Equal(level, controller.currentLevel);
         Assert.True(scene.FindPath("Levels/" + kept)!.ActiveInHierarchy);
         Assert.Null(scene.FindPath("Levels/" + dropped));
-        Assert.True(scene.FindPath($"Levels/{kept}/Finish1")!.ActiveSelf);
+        var first = controller.Levels[level - 1].Objectives[0].FinishPoint;
+        Assert.True(first is null || first.ActiveSelf);
         Assert.Equal(controller.Levels[level - 1].Objectives[0].Instruction, scene.FindPath("Canvas/Hud/Instruction")!.GetComponent<UiText>()!.Text);
         Assert.Empty(_log.Messages(LogLevel.Error));
     }
@@ -82,10 +83,18 @@ public sealed class LevelControllerSceneFileTests : IDisposable
         Assert.True(scene.FindPath("Canvas/PauseMenu/Resume")!.GetComponent<UiButton>()!.Click());
         Assert.Equal(1f, _runtime.Clock.TimeScale);
 
-        GameManager.Instance.TaskComplete();
+        // Level 1 counts its tutorial and its finish gate: two reports win it.
+        var controller = _runtime.FindWithTag("GameController")!.GetComponent<QRB_GameController>()!;
+        for (var i = 0; i < controller.Levels[0].Objectives.Length; i++)
+        {
+            GameManager.Instance.TaskComplete();
+        }
+
         Assert.True(_runtime.RunUntil(() => _runtime.Clock.TimeScale == 0f, LevelControllerFixture.Dt, 100));
         Assert.True(scene.FindPath("Canvas/LevelComplete")!.ActiveSelf);
-        Assert.Equal("200", scene.FindPath("Canvas/LevelComplete/Total")!.GetComponent<UiText>()!.Text);
+        var untimedTier = controller.Levels[0].RewardLevels.First(t => t.MinTime <= 100 && t.MaxTime >= 100);
+        var expected = untimedTier.RewardInfo[0].RewardAmount + 100;
+        Assert.Equal(expected.ToString(System.Globalization.CultureInfo.InvariantCulture), scene.FindPath("Canvas/LevelComplete/Total")!.GetComponent<UiText>()!.Text);
         Assert.Empty(_log.Messages(LogLevel.Error));
     }
 

@@ -1,0 +1,303 @@
+#!/usr/bin/env python3
+"""Writes the RampRush level prefabs, the car prefabs and the level wiring of the gameplay scene.
+
+    python3 tools/levels/build.py            # rewrite content/levels, content/prefabs/cars, GamePlay scene
+    python3 tools/levels/build.py --check    # only report piece counts and time limits
+
+The committed JSON is the content; this script is the convenience that makes it. It can be run
+again at any time: it rebuilds the level and car files and, in the gameplay scene, only the parts
+it owns (the level records, the level and car instances, camera, spawn marker, finish effects,
+countdown, nitro and tutorial panels); every other panel, label and button is left as it is.
+"""
+
+import json
+import math
+import os
+import sys
+
+HERE = os.path.dirname(os.path.abspath(__file__))
+sys.path.insert(0, HERE)
+
+import levelkit  # noqa: E402
+from levelkit import Materials  # noqa: E402
+import levels as level_defs  # noqa: E402
+
+REPO = os.path.abspath(os.path.join(HERE, "..", ".."))
+CONTENT = os.path.join(REPO, "content")
+SCENE = os.path.join(CONTENT, "scenes", "GamePlay.scene.json")
+TUTORIAL_PANEL = "@Canvas/Tutorial"
+CAR_COUNT = 8
+LEVEL_SLOTS = 91
+
+
+def feature(path, needle=None):
+    full = os.path.join(REPO, path)
+    if not os.path.exists(full):
+        return False
+    if needle is None:
+        return True
+    with open(full, encoding="utf-8") as f:
+        return needle in f.read()
+
+
+HAS_MATERIALS = feature("content/render/materials.json")
+HAS_MOVERS = feature("src/Engine/Physics/KinematicSlider.cs")
+HAS_HANDLING = feature("src/Engine/Vehicles/VehicleController.cs", "EngineForce")
+
+
+def write_json(path, data):
+    os.makedirs(os.path.dirname(path), exist_ok=True)
+    text = json.dumps(data, indent=2) + "\n"
+    with open(path, "w", encoding="utf-8") as f:
+        f.write(text)
+
+
+def strip_movers(node):
+    """Without the engine's kinematic movers the obstacles stand still (and say so)."""
+    if isinstance(node, dict):
+        if "components" in node:
+            node["components"] = [c for c in node["components"] if c.get("type") not in ("KinematicSlider", "KinematicRotator")]
+        for c in node.get("children", []):
+            strip_movers(c)
+    elif isinstance(node, list):
+        for c in node:
+            strip_movers(c)
+
+
+def route_length(route):
+    total = 0.0
+    for a, b in zip(route, route[1:]):
+        pa, pb = a["Position"], b["Position"]
+        total += math.dist(pa, pb)
+    return total
+
+
+def time_limit(lv):
+    if lv.time_limit:
+        return lv.time_limit
+    # an average of 36 km/h plus the countdown and the stops at the gates
+    gates = sum(1 for wp in lv.route if wp.get("Gate"))
+    raw = route_length(lv.route) / 10.0 + 15 + 3 * gates
+    return int(math.ceil(raw / 5.0) * 5)
+
+
+def level_record(lv, limit):
+    base = f"@Levels/{lv.root_name}"
+    items = [{"Item": f"@Cars/Car{i}", "SpawnPoint": f"{base}/CarSpawn"} for i in range(CAR_COUNT)]
+    items += [
+        {"Item": "@SpawnPoint", "SpawnPoint": f"{base}/CarSpawn"},
+        {"Item": "@Particles", "SpawnPoint": f"{base}/FinishFx"},
+        {"Item": "@Confetti", "SpawnPoint": f"{base}/FinishFx"},
+    ]
+    objectives = []
+    for obj, text in lv.objectives:
+        o = {"Instruction": text}
+        if obj:
+            o["FinishPoint"] = f"{base}/{obj}"
+        objectives.append(o)
+    tiers = [{"MinTime": lo, "MaxTime": hi, "RewardInfo": [{"RewardType": "Coins", "RewardAmount": amount}]} for lo, hi, amount in lv.rewards]
+    return {
+        "LevelObject": base,
+        "Items": items,
+        "Objectives": objectives,
+        "isTimeBased": lv.timed,
+        "Minutes": limit // 60,
+        "Seconds": limit % 60,
+        "GiveReward": True,
+        "RewardLevels": tiers,
+    }
+
+
+CAR_LOOKS = [
+    ("#d62839", 150), ("#2f7fd6", 158), ("#f2c21b", 165), ("#3aa65a", 172),
+    ("#8e44ad", 180), ("#f08a24", 188), ("#f2f2f2", 195), ("#26282b", 205),
+]
+
+
+def car_prefab(i):
+    colour, top = CAR_LOOKS[i]
+    vehicle = {"type": "VehicleController", "TopSpeed": top}
+    if HAS_HANDLING:
+        vehicle.update({
+            "EngineForce": 9000 + 350 * i,
+            "BrakeForce": 15000,
+            "Grip": 1.25 + 0.02 * i,
+            "MaxSteerAngle": 32,
+            "HighSpeedSteer": 0.45,
+            "WheelRadius": 0.35,
+            "SuspensionTravel": 0.35,
+            "SpringStrength": 35000,
+            "DamperStrength": 3800,
+            "AntiRoll": 9000,
+            "EngineSound": "@.",
+        })
+    wheels = []
+    for name, x, z in (("WheelFL", 0.8, 1.3), ("WheelFR", -0.8, 1.3), ("WheelRL", 0.8, -1.3), ("WheelRR", -0.8, -1.3)):
+        wheels.append({"name": name, "position": [x, -0.27, z], "rotation": [0, 0, 90],
+                       "components": [levelkit.renderer("Cylinder", (0.7, 0.26, 0.7), "tyre", False, Segments=18)]})
+    paint = colour if HAS_MATERIALS else None
+    body = {"type": "MeshRenderer", "Shape": "CarBody", "Size": [1.84, 1.1, 4.2], "Static": False}
+    if paint:
+        body["Material"] = paint
+    return {
+        "name": f"Car{i}",
+        "tag": "Player",
+        "active": False,
+        "components": [
+            {"type": "RigidBody", "Mass": 1200, "CenterOfMass": [0, -0.35, 0], "AngularDrag": 0.5},
+            {"type": "BoxCollider", "Size": [1.8, 0.6, 4.0], "Center": [0, 0.25, 0], "Friction": 0.3},
+            vehicle,
+            {"type": "CollisionCheck", "spawnPoint": "@SpawnPoint", "confetti": "@Confetti"},
+            {"type": "AudioSource", "Loop": True},
+        ],
+        "children": [
+            {"name": "Body", "position": [0, 0.3, 0], "components": [body]},
+            *wheels,
+            {"name": "Boost", "active": False, "position": [0, 0.1, -2.2],
+             "components": [{"type": "ParticleEffect", "Kind": "NitroFlame"}]},
+            {"name": "Cam_Target", "position": [0, 0.6, 0]},
+        ],
+    }
+
+
+def rect(amin, amax, omin, omax):
+    return {"type": "UiRect", "AnchorMin": amin, "AnchorMax": amax, "OffsetMin": omin, "OffsetMax": omax}
+
+
+def text_obj(name, text, size, colour="#ffffff", r=None, active=True):
+    o = {"name": name, "components": [r or rect([0, 0], [1, 1], [0, 0], [0, 0]),
+                                        {"type": "UiText", "Text": text, "FontSize": size, "Color": colour, "Bold": True}]}
+    if not active:
+        o["active"] = False
+    return o
+
+
+def tutorial_panel():
+    msgs = []
+    for i, line in enumerate(level_defs.TUTORIAL):
+        msgs.append({"name": f"Msg{i + 1}", "active": False, "components": [rect([0, 0], [1, 1], [0, 0], [0, 0])], "children": [
+            text_obj("Text", line, 28, r=rect([0, 0], [1, 0.65], [24, 16], [-24, 0])),
+            {"name": "Ok", "components": [rect([0.5, 1], [0.5, 1], [-80, -70], [80, -16]), {"type": "UiImage", "Color": "#2f9e44"},
+                                          {"type": "UiButton", "OnClick": [{"Target": "@Levels/Career01/Tutorial", "Component": "GameTutorial",
+                                                                            "Method": "ShowInstruction", "Argument": str(i + 1)}]}],
+             "children": [text_obj("Label", "OK", 28)]},
+        ]})
+    return {"name": "Tutorial", "active": False,
+            "components": [rect([0.5, 0.5], [0.5, 0.5], [-360, -250], [360, -40]), {"type": "UiImage", "Color": "#101828d9"}],
+            "children": msgs}
+
+
+def replace_child(children, obj):
+    for i, c in enumerate(children):
+        if c.get("name") == obj["name"]:
+            children[i] = obj
+            return
+    children.append(obj)
+
+
+def find(children, name):
+    for c in children:
+        if c.get("name") == name:
+            return c
+    raise KeyError(name)
+
+
+def component(obj, type_name):
+    for c in obj.get("components", []):
+        if c.get("type") == type_name:
+            return c
+    c = {"type": type_name}
+    obj.setdefault("components", []).append(c)
+    return c
+
+
+def update_scene(lvls, limits):
+    with open(SCENE, encoding="utf-8") as f:
+        scene = json.load(f)
+    objs = scene["objects"]
+    ctl_obj = find(objs, "GameController")
+    ctl = component(ctl_obj, "QRB_GameController")
+    records = [{} for _ in range(LEVEL_SLOTS)]
+    for lv in lvls:
+        records[lv.number - 1] = level_record(lv, limits[lv.key])
+    ctl["PlayableLevels"] = 20
+    ctl["Levels"] = records
+    ctl["States"] = [{"Reason": "You fell off the track"}, {"Reason": "Time is up"}]
+
+    gpm = component(ctl_obj, "GamePlayManager")
+    gpm["Cars"] = [f"@Cars/Car{i}" for i in range(CAR_COUNT)]
+    gpm.pop("PlayerCar", None)
+    gpm["cam"] = "@MainCamera"
+    gpm["boost_button"] = "@Canvas/Hud/NitroButton"
+    gpm["NosSFx"] = "@Music/Nitro"
+    gpm["forward_nitro_push"] = 0.22
+    gpm["ReviveText"] = "@Canvas/Hud/ReviveButton/Count"
+
+    cd = component(ctl_obj, "CountDown")
+    cd["proUGUI"] = "@Canvas/Hud/CountDownText"
+    cd["Colors"] = ["#ff4d4d", "#ffb020", "#ffe14d", "#4dff7a"]
+    cd["counter"] = 3
+    component(ctl_obj, "AudioSource")
+
+    replace_child(objs, {"name": "Cars", "children": [{"name": f"Car{i}", "prefab": f"prefabs/cars/car-{i}"} for i in range(CAR_COUNT)]})
+    replace_child(objs, {"name": "Levels", "children": [{"name": lv.root_name, "prefab": f"levels/{lv.key}"} for lv in lvls]})
+    replace_child(objs, {"name": "MainCamera", "tag": "MainCamera", "position": [0, 35, -10],
+                         "components": [{"type": "Camera", "FieldOfView": 80, "FarPlane": 1500}, {"type": "FollowCamera", "Distance": 7.5, "Height": 2.8}]})
+    replace_child(objs, {"name": "SpawnPoint"})
+    replace_child(objs, {"name": "Particles", "tag": "Particles", "children": [
+        {"name": "Burst1", "active": False, "position": [4, 0, 0], "components": [{"type": "ParticleEffect", "Kind": "Confetti"}]},
+        {"name": "Burst2", "active": False, "position": [-4, 0, 0], "components": [{"type": "ParticleEffect", "Kind": "Confetti"}]}]})
+    replace_child(objs, {"name": "Confetti", "active": False, "position": [0, 3, 0], "components": [{"type": "ParticleEffect", "Kind": "Confetti"}]})
+
+    music = find(objs, "Music")
+    replace_child(music["children"], {"name": "Nitro", "active": False, "components": [{"type": "AudioSource", "Loop": True, "PlayOnEnable": True}]})
+
+    canvas = find(objs, "Canvas")
+    hud = find(canvas["children"], "Hud")
+    replace_child(hud["children"], text_obj("CountDownText", "3", 96, r=rect([0.5, 0.5], [0.5, 0.5], [-150, -200], [150, -60]), active=False))
+    replace_child(hud["children"], {"name": "NitroButton", "components": [
+        rect([1, 1], [1, 1], [-170, -190], [-40, -60]), {"type": "UiImage", "Color": "#1e90ff", "FillAmount": 1.0},
+        {"type": "UiButton"}], "children": [text_obj("Label", "NITRO", 22)]})
+    replace_child(hud["children"], {"name": "ReviveButton", "components": [
+        rect([0, 1], [0, 1], [40, -90], [190, -30]), {"type": "UiImage", "Color": "#555a66"},
+        {"type": "UiButton", "OnClick": [{"Target": "@GameController", "Component": "GamePlayManager", "Method": "Revive"}]}],
+        "children": [text_obj("Label", "RESET", 22, r=rect([0, 0], [1, 0.6], [0, 0], [0, 0])),
+                     text_obj("Count", "0/3", 18, r=rect([0, 0.55], [1, 1], [0, 0], [0, 0]))]})
+    replace_child(canvas["children"], tutorial_panel())
+    write_json(SCENE, scene)
+
+
+def main():
+    check = "--check" in sys.argv
+    Materials.enabled = HAS_MATERIALS
+    lvls = level_defs.all_levels()
+    limits = {}
+    problems = 0
+    for lv in lvls:
+        limits[lv.key] = time_limit(lv)
+        count = lv.piece_count()
+        flag = "" if count <= 120 else "  <-- too many pieces"
+        problems += 1 if flag else 0
+        print(f"{lv.key:15} #{lv.number:<3} objectives {len(lv.objectives)}  {'timed' if lv.timed else 'untimed':7} "
+              f"limit {limits[lv.key]:4d} s  route {route_length(lv.route):6.0f} m  pieces {count}{flag}")
+    if check:
+        return 1 if problems else 0
+    for lv in lvls:
+        data = lv.prefab(TUTORIAL_PANEL)
+        if not HAS_MOVERS:
+            strip_movers(data)
+        write_json(os.path.join(CONTENT, "levels", lv.key + ".prefab.json"), data)
+    for i in range(CAR_COUNT):
+        write_json(os.path.join(CONTENT, "prefabs", "cars", f"car-{i}.prefab.json"), car_prefab(i))
+    update_scene(lvls, limits)
+    if not HAS_MATERIALS:
+        print("note: no content/render/materials.json yet, pieces keep the default material")
+    if not HAS_MOVERS:
+        print("note: the engine has no kinematic movers yet, obstacles stand still")
+    if not HAS_HANDLING:
+        print("note: the vehicle controller has no handling fields yet, cars keep the defaults")
+    return 1 if problems else 0
+
+
+if __name__ == "__main__":
+    sys.exit(main())
