@@ -292,7 +292,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private Matrix4x4 DrawShadowPass(SkyMaterial sky, Vector3 cameraPosition, Vector3 cameraForward, int quality)
     {
-        var extent = quality >= 2 ? 170f : 130f;
+        var extent = quality >= 2 ? 120f : 90f;
         var sun = sky.SunDirection.LengthSquared() > 1e-6f ? Vector3.Normalize(sky.SunDirection) : -Vector3.UnitY;
         var flatForward = new Vector3(cameraForward.X, 0f, cameraForward.Z);
         flatForward = flatForward.LengthSquared() > 1e-6f ? Vector3.Normalize(flatForward) : Vector3.UnitZ;
@@ -426,7 +426,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (shadows)
         {
             SetLit("shadowTexel", 1f / _shadowMap!.Size);
-            SetLit("shadowWide", _shadowMap.Size >= 2048 ? 1f : 0f);
             Rlgl.EnableShader(_lit.Id);
             var slot = 10;
             Rlgl.ActiveTextureSlot(slot);

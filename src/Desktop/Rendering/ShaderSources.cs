@@ -52,7 +52,6 @@ internal static class ShaderSources
         uniform float receiveShadows;
         uniform float shadowOn;
         uniform float shadowTexel;
-        uniform float shadowWide;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambientSky;
@@ -89,21 +88,14 @@ internal static class ShaderSources
             float lightSum = 0.0;
             float taps = 0.0;
         #ifdef HW_SHADOW
-            // The depth texture compares in hardware and filters 2x2 texels per fetch.
-            if (shadowWide > 0.5)
+            // The depth texture compares in hardware and filters 2x2 texels per fetch: four fetches
+            // give soft edges without the stair steps of a single one.
+            for (int i = 0; i < 4; i++)
             {
-                for (int i = 0; i < 4; i++)
-                {
-                    vec2 o = vec2((i & 1) == 0 ? -0.75 : 0.75, (i & 2) == 0 ? -0.75 : 0.75);
-                    lightSum += texture(shadowMap, vec3(p.xy + o * shadowTexel, p.z - bias));
-                }
-                taps = 4.0;
+                vec2 o = vec2((i & 1) == 0 ? -0.75 : 0.75, (i & 2) == 0 ? -0.75 : 0.75);
+                lightSum += texture(shadowMap, vec3(p.xy + o * shadowTexel, p.z - bias));
             }
-            else
-            {
-                lightSum = texture(shadowMap, vec3(p.xy, p.z - bias));
-                taps = 1.0;
-            }
+            taps = 4.0;
         #else
             for (int i = 0; i < 4; i++)
             {
