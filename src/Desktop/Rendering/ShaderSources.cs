@@ -16,9 +16,11 @@ internal static class ShaderSources
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragShadowPos;
+        out vec3 fragLocal;
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragLocal = vertexPosition;
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
             fragNormal = normalize(mat3(matNormal) * vertexNormal);
@@ -37,6 +39,7 @@ internal static class ShaderSources
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec4 fragShadowPos;
+        in vec3 fragLocal;
         uniform sampler2D texture0;
         #ifdef HW_SHADOW
         uniform sampler2DShadow shadowMap;
@@ -116,7 +119,8 @@ internal static class ShaderSources
             float edgeGlow = 0.0;
             if (slice > 0.0)
             {
-                float n = noise(fragPosition * 2.3) * 0.65 + noise(fragPosition * 7.1) * 0.35;
+                // Noise in the mesh's own space, so the pattern stays on a moving car.
+                float n = noise(fragLocal * 2.3) * 0.65 + noise(fragLocal * 7.1) * 0.35;
                 if (n < slice) discard;
                 edgeGlow = 1.0 - smoothstep(0.0, 0.06, n - slice);
             }
