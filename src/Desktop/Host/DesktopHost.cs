@@ -6,6 +6,7 @@ using RampRush.Desktop.Ads;
 using RampRush.Desktop.Rendering;
 using RampRush.Desktop.Services;
 using RampRush.Engine.Core;
+using RampRush.Engine.Input;
 using RampRush.Engine.Logging;
 using RampRush.Engine.Storage;
 using RampRush.Game.session;
@@ -214,15 +215,14 @@ public sealed class DesktopHost(HostOptions options, HostServices? services = nu
         {
             var frameStart = clock.Elapsed.TotalSeconds;
             ApplyPacing(runtime, recorder is not null);
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            _services.PollInput(runtime);
+            frame++;
+            BeforeFrame?.Invoke(runtime, frame);
+            if (runtime.Input.WasPressed(Key.F11))
             {
                 Raylib.ToggleBorderlessWindowed();
                 GraphicsFacts.Update();
             }
-
-            _services.PollInput(runtime);
-            frame++;
-            BeforeFrame?.Invoke(runtime, frame);
             var now = clock.Elapsed.TotalSeconds;
             runtime.RunFrame(frame == 1 ? 0f : (float)(now - last));
             last = now;
