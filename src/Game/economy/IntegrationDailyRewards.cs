@@ -29,11 +29,11 @@ public sealed class IntegrationDailyRewards : Component
         save.Coins += entry.Amount;
         if (entry.Unit.Contains("car4", StringComparison.Ordinal))
         {
-            save.Players[3] = true;
+            Own(save, 3);
         }
         else if (entry.Unit.Contains("car5", StringComparison.Ordinal))
         {
-            save.Players[4] = true;
+            Own(save, 4);
         }
 
         QRB_SaveLoad.SaveProgress();
@@ -47,6 +47,19 @@ public sealed class IntegrationDailyRewards : Component
                 }
             }
         }
+    }
+
+    private static void Own(SaveData save, int car)
+    {
+        if (car >= save.Players.Length)
+        {
+            // A record that keeps fewer cars grows to the full list rather than losing the prize.
+            var players = save.Players;
+            Array.Resize(ref players, SaveData.PlayerCount);
+            save.Players = players;
+        }
+
+        save.Players[car] = true;
     }
 
     protected override void OnEnabled()

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using RampRush.Engine.Core;
+using RampRush.Engine.Logging;
 using RampRush.Engine.Rendering;
 using RampRush.Engine.Scenes;
 using RampRush.Engine.Timing;
@@ -38,7 +39,7 @@ public sealed class QRB_PlayerSelection : Component
 
     private SceneLoad? async;
     private int current;
-    private IAdService? _registered;
+    private readonly RewardedVideoRegistration _videoRegistration = new();
 
     /// <summary>Number of the car on show.</summary>
     public int Current => current;
@@ -178,22 +179,11 @@ public sealed class QRB_PlayerSelection : Component
 
     public void ShowRateUs() => Runtime.App.OpenUrl(RateUsUrl + Runtime.App.Identifier);
 
-    protected override void OnEnabled()
-    {
-        _registered = AdService.Instance;
-        if (_registered is not null)
-        {
-            _registered.RewardedVideoCompleted += RewardedVideoCompleted;
-        }
-    }
+    protected override void OnEnabled() => _videoRegistration.Register(RewardedVideoCompleted);
 
     protected override void OnDisabled()
     {
-        if (_registered is not null)
-        {
-            _registered.RewardedVideoCompleted -= RewardedVideoCompleted;
-            _registered = null;
-        }
+        _videoRegistration.Remove();
     }
 
     protected override void OnStart()
@@ -206,6 +196,13 @@ public sealed class QRB_PlayerSelection : Component
         if (!GameManager.Instance.Initialized)
         {
             InitializeGame();
+        }
+
+        if (Players.Length > SaveData.Instance!.Players.Length)
+        {
+            // The save record keeps ownership of a fixed number of cars; offering more would fail on every refresh.
+            Log.Error($"{Object.Path} lists {Players.Length} cars, but the save keeps {SaveData.Instance.Players.Length}; only the first {SaveData.Instance.Players.Length} are offered.");
+            Players = Players[..SaveData.Instance.Players.Length];
         }
 
         current = 0;

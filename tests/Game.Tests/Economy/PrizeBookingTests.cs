@@ -45,6 +45,24 @@ public class PrizeBookingTests
     }
 
     [Fact]
+    public void A_car_prize_for_a_record_that_keeps_fewer_cars_grows_the_list_instead_of_failing()
+    {
+        using var host = new GameHost();
+        SaveData.Instance = new SaveData { Players = [true, false] };
+        GameManager.Instance.Initialized = true;
+        var daily = new FakeRewards();
+        daily.Entries.Add(new RewardEntry { Unit = "car5", Amount = 0 });
+        DailyRewards.Instance = daily;
+        new SceneObject("Prizes").AddComponent<IntegrationDailyRewards>();
+
+        daily.Raise(0);
+
+        Assert.Equal(SaveData.PlayerCount, SaveData.Instance.Players.Length);
+        Assert.Equal([true, false, false, false, true], SaveData.Instance.Players.Take(5));
+        Assert.True(host.ReadSaveFile().Players[4]);
+    }
+
+    [Fact]
     public void A_daily_prize_claimed_in_the_main_menu_shows_the_new_balance_there()
     {
         using var host = new GameHost();

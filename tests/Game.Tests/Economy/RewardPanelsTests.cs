@@ -22,6 +22,12 @@ public class RewardPanelsTests
         Assert.IsType<LocalTimedRewards>(TimedRewards.Instance);
         Assert.Equal(7, DailyRewards.Instance!.DayCount);
         Assert.Equal("DAY 4\n" + DailyRewards.Instance.GetReward(3).DisplayText, host.Get<UiText>(Daily + "/Day4/Label").Text);
+        for (var day = 0; day < 7; day++)
+        {
+            Assert.Equal(DailyRewards.Instance.GetReward(day).Picture, host.Get<UiImage>(Daily + $"/Day{day + 1}/Picture").Sprite?.Id);
+        }
+
+        Assert.Equal(TimedRewards.Instance!.GetReward(0).Picture, host.Get<UiImage>(Timed + "/Picture").Sprite?.Id);
     }
 
     [Fact]

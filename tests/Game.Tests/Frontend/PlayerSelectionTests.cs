@@ -148,6 +148,26 @@ public class PlayerSelectionTests
     }
 
     [Fact]
+    public void More_cars_than_the_save_keeps_are_reported_and_only_the_first_ones_offered()
+    {
+        using var host = new GameHost();
+        host.Load(Scenes.PlayerSelection);
+        var screen = host.Controller<QRB_PlayerSelection>();
+        screen.Players = [.. screen.Players, .. screen.Players];
+        Assert.Equal(16, screen.Players.Length);
+        host.Frames(1);
+
+        Assert.Equal(SaveData.PlayerCount, screen.Players.Length);
+        Assert.Contains(host.LogSink.Messages(Engine.Logging.LogLevel.Error), m => m.Contains("16 cars", StringComparison.Ordinal));
+        for (var i = 1; i < SaveData.PlayerCount; i++)
+        {
+            Assert.True(host.Click(Canvas + "/NextBtn"));
+        }
+
+        Assert.False(host.Object(Canvas + "/NextBtn").ActiveSelf);
+    }
+
+    [Fact]
     public void Previous_goes_back_one_car()
     {
         using var host = new GameHost();
@@ -201,13 +221,15 @@ public class PlayerSelectionTests
     }
 
     [Fact]
-    public void The_watch_video_button_asks_for_placement_2()
+    public void The_watch_video_button_shows_beside_the_buy_button_and_asks_for_placement_2()
     {
         using var host = new GameHost();
         host.Open(Scenes.PlayerSelection);
+        Assert.False(host.Object(Canvas + "/WatchVideo").ActiveSelf);
         host.Click(Canvas + "/NextBtn");
+        Assert.True(host.Object(Canvas + "/WatchVideo").ActiveSelf);
 
-        Assert.True(host.Click(Canvas + "/BuyBtn/WatchVideo"));
+        Assert.True(host.Click(Canvas + "/WatchVideo"));
 
         Assert.Contains("ShowRewardedVideo(2)", host.Ads!.Calls);
         Assert.False(SaveData.Instance!.Players[1]);
