@@ -11,12 +11,14 @@ namespace RampRush.Desktop.Tests.Support;
 /// Runs the real desktop host in this process, in a real window on the test display, for a few
 /// frames: a scene built by the test, keys and clicks injected on chosen frames (each held for two
 /// frames, so the pressed and released edges are seen), and a screenshot of a chosen frame read
-/// back from its PNG. The injected input replaces the devices (the window's UI, 3D and audio
-/// backends are the real ones); <see cref="RealDevices"/> reads the devices instead.
+/// back from its PNG. The devices are not polled unless <see cref="RealDevices"/> is set (the UI, 3D
+/// and audio backends are the real ones); what the run injects is written over what was polled.
 /// </summary>
 public sealed class WindowRun
 {
     private readonly HashSet<Key> _heldKeys = [];
+    private readonly HashSet<Key> _injectedKeys = [];
+    private bool _pointerInjected;
     private bool _pointerHeld;
     private Vector2 _pointer = new(-1f, -1f);
 
@@ -52,11 +54,15 @@ public sealed class WindowRun
 
     public GameRuntime? Runtime { get; private set; }
 
-    /// <summary>The backends of the run; the real ones, except that input comes from the test.</summary>
-    public HostServices Services { get; } = HostServices.Default();
+    /// <summary>The backends of the run: the real ones, except that the devices are not polled (set <see cref="HostServices.PollInput"/> to poll them).</summary>
+    public HostServices Services { get; } = WithoutDevices();
 
-    /// <summary>Poll the real keyboard and mouse instead of the injected input.</summary>
-    public bool RealDevices { get; set; }
+    /// <summary>Polls the real keyboard and mouse as well (keys and clicks injected by the run still win).</summary>
+    public bool RealDevices
+    {
+        get => Services.PollInput == (Action<GameRuntime>)RampRush.Desktop.Input.RaylibInput.Poll;
+        set => Services.PollInput = value ? RampRush.Desktop.Input.RaylibInput.Poll : static _ => { };
+    }
 
     /// <summary>Run with the ad network (off by default, so nothing covers the scene under test).</summary>
     public bool Ads { get; set; }
@@ -75,12 +81,18 @@ public sealed class WindowRun
     }
 
     /// <summary>Holds <paramref name="key"/> from frame <paramref name="frame"/> for two frames.</summary>
-    public WindowRun PressKey(long frame, Key key) =>
-        At(frame, _ => _heldKeys.Add(key)).At(frame + 2, _ => _heldKeys.Remove(key));
+    public WindowRun PressKey(long frame, Key key)
+    {
+        _injectedKeys.Add(key);
+        return At(frame, _ => _heldKeys.Add(key)).At(frame + 2, _ => _heldKeys.Remove(key));
+    }
 
     /// <summary>Moves the pointer to <paramref name="windowPixel"/> and holds the left button there from frame <paramref name="frame"/> for two frames.</summary>
-    public WindowRun Click(long frame, Vector2 windowPixel) =>
-        At(frame - 1, _ => _pointer = windowPixel).At(frame, _ => _pointerHeld = true).At(frame + 2, _ => _pointerHeld = false);
+    public WindowRun Click(long frame, Vector2 windowPixel)
+    {
+        _pointerInjected = true;
+        return At(frame - 1, _ => _pointer = windowPixel).At(frame, _ => _pointerHeld = true).At(frame + 2, _ => _pointerHeld = false);
+    }
 
     /// <summary>Records where a world point shows on the screenshot.</summary>
     public WindowRun Probe(string name, Vector3 world)
@@ -98,11 +110,6 @@ public sealed class WindowRun
         var shotPath = Path.Combine(dataDir, "shot.png");
         try
         {
-            if (!RealDevices)
-            {
-                Services.PollInput = _ => { };
-            }
-
             var host = new DesktopHost(new HostOptions { Scene = Scene, MaxFrames = Frames, Quality = Quality, NoAds = !Ads }, Services)
             {
                 Setup = runtime =>
@@ -126,10 +133,7 @@ public sealed class WindowRun
                         }
                     }
 
-                    if (!RealDevices)
-                    {
-                        ApplyInjectedInput(runtime);
-                    }
+                    ApplyInjectedInput(runtime);
                 },
                 AfterDraw = (runtime, frame) =>
                 {
@@ -185,20 +189,32 @@ public sealed class WindowRun
         return this;
     }
 
+    private static HostServices WithoutDevices()
+    {
+        var services = HostServices.Default();
+        services.PollInput = static _ => { };
+        return services;
+    }
+
+    /// <summary>Writes the keys and clicks this run injects (and only those) over what was polled.</summary>
     private void ApplyInjectedInput(GameRuntime runtime)
     {
         var input = runtime.Input;
-        input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        foreach (var key in Enum.GetValues<Key>())
+        if (!RealDevices)
         {
-            if (key != Key.None)
-            {
-                input.SetKey(key, _heldKeys.Contains(key));
-            }
+            input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         }
 
-        input.SetPointer(_pointer);
-        input.SetPointerButton(PointerButton.Left, _pointerHeld);
+        foreach (var key in _injectedKeys)
+        {
+            input.SetKey(key, _heldKeys.Contains(key));
+        }
+
+        if (_pointerInjected)
+        {
+            input.SetPointer(_pointer);
+            input.SetPointerButton(PointerButton.Left, _pointerHeld);
+        }
     }
 
     private void RecordProbes()
