@@ -121,12 +121,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(view);
 
-        // Small pieces first and the big ground pieces last, so the depth test skips most hidden ground.
-        foreach (var batch in _batcher.Batches)
-        {
-            DrawWithMaterial(batch.Mesh, batch.Material, batch.ReceiveShadows, Matrix4x4.Identity);
-        }
-
+        // Front to back as far as cheaply known: the moving pieces (cars), then the static batches
+        // from small to big, the ground last, so the depth test skips most of the hidden ground.
         foreach (var (r, world) in _dynamic)
         {
             var model = Matrix4x4.Transpose(world);
@@ -134,6 +130,11 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 DrawWithMaterial(mesh, MaterialFor(r, slot), r.ReceiveShadows, model);
             }
+        }
+
+        foreach (var batch in _batcher.Batches)
+        {
+            DrawWithMaterial(batch.Mesh, batch.Material, batch.ReceiveShadows, Matrix4x4.Identity);
         }
 
         // The sky goes behind everything, after the opaque pieces, so it is shaded only where it shows.
