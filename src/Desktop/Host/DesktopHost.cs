@@ -165,7 +165,16 @@ public sealed class DesktopHost(HostOptions options, HostServices? services = nu
         try
         {
             GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
-            renderer = new SceneRenderer();
+            try
+            {
+                renderer = new SceneRenderer();
+            }
+            catch (InvalidOperationException e)
+            {
+                Console.Error.WriteLine("RampRush cannot draw on this display: " + e.Message);
+                return 3;
+            }
+
             runtime.Audio.Backend = _services.CreateAudio();
             runtime.Scenes.Load(startScene);
             if (runtime.Scenes.ActiveScene.Name != startScene)
