@@ -49,6 +49,9 @@ public sealed class WindowRun
 
     public Screenshot? Shot { get; private set; }
 
+    /// <summary>What the renderer drew in the last frame.</summary>
+    public RampRush.Desktop.Rendering.RenderStats? Stats { get; private set; }
+
     /// <summary>Where each probe's world point showed on the screenshot frame, in pixels from the top left.</summary>
     public Dictionary<string, Vector2> ProbePixels { get; } = [];
 
@@ -168,6 +171,8 @@ public sealed class WindowRun
             {
                 throw new InvalidOperationException($"The window run ended with {ExitCode}: {Errors}");
             }
+
+            Stats = host.LastStats;
 
             if (File.Exists(shotPath))
             {
