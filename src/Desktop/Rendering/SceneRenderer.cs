@@ -34,6 +34,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Texture2D _softSpot;
     private readonly Dictionary<string, int> _litLocs = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _skyLocs = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _compositeLocs = new(StringComparer.Ordinal);
     private ShadowMap? _shadowMap;
     private RenderTexture2D? _skyTarget;
     private bool _disposed;
@@ -138,7 +139,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         // The sky goes behind everything, after the opaque pieces, so it is shaded only where it shows.
-        DrawSkyQuad(position, forward, up, fov, far * 0.98f, width, height);
+        DrawSkyQuad(sky, (float)(runtime.Clock.UnscaledTime % 10000.0), position, forward, up, fov, far * 0.98f, width, height);
         DrawParticles(view);
         Raylib.EndMode3D();
         UnbindShadowMap();
@@ -379,15 +380,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         SetSky("stars", Math.Clamp(sky.Stars, 0f, 1f));
         SetSky("time", (float)(runtime.Clock.UnscaledTime % 10000.0));
         SetSky("cloudOctaves", quality switch { <= 0 => 3f, 1 => 4f, _ => 5f });
+        // Written without blending: the alpha channel carries the starlight to the composite.
         Raylib.BeginTextureMode(_skyTarget.Value);
         Raylib.BeginShaderMode(_sky);
+        Rlgl.DisableColorBlend();
         Raylib.DrawRectangle(0, 0, rw, rh, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
         Raylib.EndTextureMode();
     }
 
     /// <summary>Draws the sky texture on a quad that fills the view just inside the far plane, behind everything drawn.</summary>
-    private void DrawSkyQuad(Vector3 position, Vector3 forward, Vector3 up, float fov, float distance, int width, int height)
+    private void DrawSkyQuad(SkyMaterial sky, float time, Vector3 position, Vector3 forward, Vector3 up, float fov, float distance, int width, int height)
     {
         var right = Vector3.Normalize(Vector3.Cross(forward, up));
         var trueUp = Vector3.Cross(right, forward);
@@ -396,8 +400,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         var centre = position + (forward * distance);
         var dx = right * (distance * tanX * 1.05f);
         var dy = trueUp * (distance * tanY * 1.05f);
-        var loc = Raylib.GetShaderLocation(_skyComposite, "resolution");
-        Raylib.SetShaderValue(_skyComposite, loc, new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), ShaderUniformDataType.Vec2);
+        SetComposite("resolution", new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
+        SetComposite("camForward", forward);
+        SetComposite("camRight", right);
+        SetComposite("camUp", trueUp);
+        SetComposite("tanHalf", new Vector2(tanX, tanY));
+        SetComposite("stars", Math.Clamp(sky.Stars, 0f, 1f));
+        SetComposite("time", time);
         Raylib.BeginShaderMode(_skyComposite);
         Raylib.SetShaderValueTexture(_skyComposite, Raylib.GetShaderLocation(_skyComposite, "skyTexture"), _skyTarget!.Value.Texture);
         Rlgl.DisableBackfaceCulling();
@@ -525,6 +534,21 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (loc >= 0)
         {
             Raylib.SetShaderValue(_lit, loc, value, UniformType<T>());
+        }
+    }
+
+    private void SetComposite<T>(string name, T value)
+        where T : unmanaged
+    {
+        if (!_compositeLocs.TryGetValue(name, out var loc))
+        {
+            loc = Raylib.GetShaderLocation(_skyComposite, name);
+            _compositeLocs[name] = loc;
+        }
+
+        if (loc >= 0)
+        {
+            Raylib.SetShaderValue(_skyComposite, loc, value, UniformType<T>());
         }
     }
 

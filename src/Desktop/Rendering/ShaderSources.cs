@@ -174,10 +174,38 @@ internal static class ShaderSources
         #version 330
         uniform sampler2D skyTexture;
         uniform vec2 resolution;
+        uniform vec3 camForward;
+        uniform vec3 camRight;
+        uniform vec3 camUp;
+        uniform vec2 tanHalf;
+        uniform float stars;
+        uniform float time;
         out vec4 finalColor;
+
+        float hash2(vec2 p)
+        {
+            vec3 p3 = fract(vec3(p.xyx) * 0.1031);
+            p3 += dot(p3, p3.yzx + 33.33);
+            return fract((p3.x + p3.y) * p3.z);
+        }
+
         void main()
         {
-            finalColor = vec4(texture(skyTexture, gl_FragCoord.xy / resolution).rgb, 1.0);
+            vec4 sky = texture(skyTexture, gl_FragCoord.xy / resolution);
+            vec3 color = sky.rgb;
+
+            // Stars at full resolution, where the low-resolution sky says the night is clear (alpha).
+            if (stars > 0.0 && sky.a > 0.0)
+            {
+                vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
+                vec3 dir = normalize(camForward + ndc.x * tanHalf.x * camRight + ndc.y * tanHalf.y * camUp);
+                vec2 cell = floor(vec2(atan(dir.z, dir.x) * 300.0, dir.y * 420.0));
+                float h = hash2(cell);
+                float twinkle = 0.65 + 0.35 * sin(time * 2.0 + h * 40.0);
+                color += vec3(smoothstep(0.9965, 1.0, h) * 1.6) * twinkle * sky.a;
+            }
+
+            finalColor = vec4(color, 1.0);
         }
         """;
 
@@ -267,14 +295,7 @@ internal static class ShaderSources
                 sky += sunColor * (disc * 3.0 + pow(s, 400.0) * 0.6 + pow(s, 12.0) * 0.22);
             }
 
-            if (stars > 0.0 && y > 0.0)
-            {
-                vec2 cell = floor(vec2(atan(dir.z, dir.x) * 160.0, y * 220.0));
-                float h = hash2(cell);
-                float twinkle = 0.6 + 0.4 * sin(time * 2.0 + h * 40.0);
-                sky += vec3(smoothstep(0.9965, 1.0, h)) * stars * twinkle * smoothstep(0.0, 0.15, y);
-            }
-
+            float cloudCover = 0.0;
             if (clouds > 0.0 && y > 0.01)
             {
                 vec2 uv = dir.xz / (y + 0.08) * 0.9 + vec2(time * 0.006, time * 0.002);
@@ -283,13 +304,17 @@ internal static class ShaderSources
                 vec3 lit = mix(sunColor, vec3(1.0), 0.5) * (0.85 + 0.25 * s);
                 vec3 shade = mix(horizon, vec3(0.55, 0.58, 0.65), 0.5) * (moon > 0.5 ? 0.35 : 1.0);
                 vec3 cloudColor = mix(shade, lit, smoothstep(0.2, 0.8, c));
-                sky = mix(sky, cloudColor, cover * smoothstep(0.01, 0.25, y) * 0.92);
+                cloudCover = cover * smoothstep(0.01, 0.25, y) * 0.92;
+                sky = mix(sky, cloudColor, cloudCover);
             }
 
             // Towards the horizon the sky meets the fog, so distant ground fades into it.
             float band = 1.0 - smoothstep(0.0, 0.12, abs(y));
             sky = mix(sky, fogColor, band * 0.85);
-            finalColor = vec4(sky, 1.0);
+
+            // Alpha: how much starlight gets through here (the composite draws the stars sharp).
+            float starlight = y > 0.0 ? stars * (1.0 - cloudCover) * smoothstep(0.0, 0.15, y) : 0.0;
+            finalColor = vec4(sky, starlight);
         }
         """;
 }
