@@ -232,6 +232,7 @@ public sealed class DesktopHost(HostOptions options, HostServices? services = nu
                 Raylib.ToggleBorderlessWindowed();
                 GraphicsFacts.Update();
             }
+
             var now = clock.Elapsed.TotalSeconds;
             runtime.RunFrame(frame == 1 ? 0f : (float)(now - last));
             last = now;
@@ -243,7 +244,7 @@ public sealed class DesktopHost(HostOptions options, HostServices? services = nu
             _services.DrawUi(runtime, width, height);
             if (recorder is not null)
             {
-                DrawMeasureOverlay(runtime, renderer.Stats, recorder);
+                DrawMeasureOverlay(runtime, renderer.Stats);
             }
 
             AfterDraw?.Invoke(runtime, frame);
@@ -267,6 +268,12 @@ public sealed class DesktopHost(HostOptions options, HostServices? services = nu
             {
                 break;
             }
+        }
+
+        // Closing the window is quitting: whoever listens for the quit (saving, analytics) hears it.
+        if (!runtime.App.QuitRequested && Raylib.WindowShouldClose())
+        {
+            runtime.App.Quit();
         }
     }
 
@@ -295,11 +302,11 @@ public sealed class DesktopHost(HostOptions options, HostServices? services = nu
         }
     }
 
-    private static void DrawMeasureOverlay(GameRuntime runtime, RenderStats stats, FrameTimeRecorder recorder)
+    /// <summary>The line of facts shown during a measuring run (it is part of the UI text being measured).</summary>
+    private static void DrawMeasureOverlay(GameRuntime runtime, RenderStats stats)
     {
         var text = string.Create(CultureInfo.InvariantCulture, $"{Raylib.GetFPS()} fps  |  {runtime.Render.QualityName}  |  {stats.StaticPieces} pieces, {stats.DrawCalls} draw calls");
         Raylib.DrawRectangle(12, 12, 520, 34, new Raylib_cs.Color(0, 0, 0, 140));
         Raylib.DrawText(text, 22, 20, 20, Raylib_cs.Color.RayWhite);
-        _ = recorder;
     }
 }
