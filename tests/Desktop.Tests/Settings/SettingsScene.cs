@@ -7,9 +7,9 @@ using RampRush.Engine.UI;
 namespace RampRush.Desktop.Tests.Settings;
 
 /// <summary>
-/// The shipped main menu with the settings panel placed the way the game places it: the panel
-/// prefab as a root object, a SETTINGS button in the menu's canvas that opens it, and the
-/// controls page in the help panel.
+/// The shipped scenes with the settings panel in them: the main menu carries the panel prefab as
+/// a root object, a SETTINGS button in its canvas and the controls page in the help panel; the
+/// gameplay scene gets the same placed here, in a copy.
 /// </summary>
 internal static class SettingsScene
 {
@@ -19,35 +19,9 @@ internal static class SettingsScene
 
     public const string HelpButtonPath = "MainMenu/Canvas/Links/HelpButton";
 
-    public static void Register(GameRuntime runtime)
-    {
-        var root = JsonNode.Parse(File.ReadAllText(Path.Combine(runtime.ContentRoot, "scenes", "MainMenu.scene.json")))!.AsObject();
-        var objects = root["objects"]!.AsArray();
-        var canvas = objects[0]!["children"]!.AsArray().First(c => (string?)c!["name"] == "Canvas")!;
-        // Just after the links row, so the menu's own panels (help, coins, dialogues) are drawn over it.
-        var children = canvas["children"]!.AsArray();
-        var links = children.Select((c, i) => (c, i)).First(p => (string?)p.c!["name"] == "Links").i;
-        children.Insert(links + 1, JsonNode.Parse("""
-            { "name": "SettingsButton", "components": [
-                { "type": "UiRect", "AnchorMin": [1, 0], "AnchorMax": [1, 0], "OffsetMin": [-200, 96], "OffsetMax": [-20, 150] },
-                { "type": "UiImage", "Color": "#2d6cdf", "CornerRadius": 10 },
-                { "type": "UiButton", "OnClick": [ { "Target": "@Settings", "Component": "SettingsPanel", "Method": "Open" } ] } ],
-              "children": [ { "name": "Caption", "components": [
-                { "type": "UiRect", "AnchorMin": [0, 0], "AnchorMax": [1, 1], "OffsetMin": [0, 0], "OffsetMax": [0, 0] },
-                { "type": "UiText", "Text": "SETTINGS", "FontSize": 22, "Bold": true } ] } ] }
-            """));
-        objects.Add(JsonNode.Parse("""{ "name": "Settings", "prefab": "prefabs/ui/settings-panel" }"""));
-
-        // The help panel: its text keeps the first and last paragraphs, the controls page shows the keys in between.
-        var helpBox = canvas["children"]!.AsArray().First(c => (string?)c!["name"] == "HelpScreen")!["children"]!.AsArray().First(c => (string?)c!["name"] == "Box")!;
-        var helpText = helpBox["children"]!.AsArray().First(c => (string?)c!["name"] == "Text")!["components"]!.AsArray();
-        helpText.First(c => (string?)c!["type"] == "UiRect")!["OffsetMax"] = new JsonArray(720, 116);
-        helpText.First(c => (string?)c!["type"] == "UiText")!["Text"] = "Drive through every checkpoint to the finish before the clock runs out.";
-        helpBox["children"]!.AsArray().Add(JsonNode.Parse("""{ "name": "ControlsPage", "prefab": "prefabs/ui/controls-page" }"""));
-        var file = Path.Combine(Path.GetTempPath(), "ramprush-settings-scene-" + Guid.NewGuid().ToString("N") + ".scene.json");
-        File.WriteAllText(file, root.ToJsonString());
-        runtime.Scenes.Register(Name, file);
-    }
+    /// <summary>The shipped main menu, which carries the settings button, the panel and the controls page.</summary>
+    public static void Register(GameRuntime runtime) =>
+        runtime.Scenes.Register(Name, Path.Combine(runtime.ContentRoot, "scenes", "MainMenu.scene.json"));
 
     public const string GamePlayName = "GamePlayWithSettings";
 

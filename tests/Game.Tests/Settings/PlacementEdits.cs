@@ -3,20 +3,19 @@ using System.Text.Json.Nodes;
 namespace RampRush.Game.Tests.Settings;
 
 /// <summary>
-/// The shipped main menu and gameplay scenes with the settings placed in them the way the game
-/// places them: the settings panel prefab as a root object, a SETTINGS button in the main menu
-/// and in the pause panel, the controls page in the help panel, and the driving controls with
-/// their hint line in the gameplay HUD. Written to a temporary folder and registered under new names.
+/// The scenes with the settings placed in them: the shipped main menu carries the settings panel,
+/// its SETTINGS button and the controls page in the help panel itself; the gameplay scene gets the
+/// panel, a SETTINGS button in the pause panel and the driving controls with their hint line in
+/// the HUD here, written to a temporary folder and registered under a new name.
 /// </summary>
 internal static class PlacementEdits
 {
-    public const string MainMenu = "MainMenuPlaced";
+    public const string MainMenu = "MainMenu";
 
     public const string GamePlay = "GamePlayPlaced";
 
     public static void Register(RampRush.Engine.Core.GameRuntime runtime, string folder)
     {
-        runtime.Scenes.Register(MainMenu, Write(folder, "MainMenu", EditMainMenu));
         runtime.Scenes.Register(GamePlay, Write(folder, "GamePlay", EditGamePlay));
     }
 
@@ -42,22 +41,6 @@ internal static class PlacementEdits
             { "type": "UiRect", "AnchorMin": [0, 0], "AnchorMax": [1, 1], "OffsetMin": [0, 0], "OffsetMax": [0, 0] },
             { "type": "UiText", "Text": "{{caption}}", "FontSize": {{fontSize}}, "Color": "#ffffff", "Bold": true } ] } ] }
         """)!;
-
-    private static void EditMainMenu(JsonObject root)
-    {
-        var objects = root["objects"]!.AsArray();
-        var canvas = Child(objects[0]!, "Canvas");
-        var children = Children(canvas);
-        var links = children.IndexOf(Child(canvas, "Links"));
-        children.Insert(links + 1, Button("SettingsButton", """{ "type": "UiRect", "AnchorMin": [1, 0], "AnchorMax": [1, 0], "OffsetMin": [-200, 96], "OffsetMax": [-20, 150] }""", "SETTINGS", 22, "@Settings"));
-        objects.Add(JsonNode.Parse("""{ "name": "Settings", "prefab": "prefabs/ui/settings-panel" }"""));
-
-        var box = Child(Child(canvas, "HelpScreen"), "Box");
-        var text = Child(box, "Text")["components"]!.AsArray();
-        text.First(c => (string?)c!["type"] == "UiRect")!["OffsetMax"] = new JsonArray(720, 116);
-        text.First(c => (string?)c!["type"] == "UiText")!["Text"] = "Drive through every checkpoint to the finish before the clock runs out.";
-        Children(box).Add(JsonNode.Parse("""{ "name": "ControlsPage", "prefab": "prefabs/ui/controls-page" }"""));
-    }
 
     private static void EditGamePlay(JsonObject root)
     {
