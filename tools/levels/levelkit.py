@@ -381,7 +381,8 @@ class Level:
     def ring(self, along, radius=5.0, material="ramp-green", lift=1.0):
         """A hoop the car drives through (scenery, no collision), `along` metres back."""
         base = add(self.pos, scale(forward(self.yaw), -along))
-        self.extras.append({"name": self.name("Ring"), "position": r3(add(base, (0, radius + lift, 0))), "rotation": r3((0, self.yaw, 0)),
+        # the hoop runs round its own X axis: turned a quarter so that the road passes through it
+        self.extras.append({"name": self.name("Ring"), "position": r3(add(base, (0, radius + lift, 0))), "rotation": r3((0, self.yaw + 90, 0)),
                             "components": [renderer("Loop", (0.8, 0.5, 1), material, True, Radius=radius, Angle=360, Segments=40)]})
         return self
 
