@@ -70,9 +70,9 @@ public static partial class TestDisplay
                 throw new InvalidOperationException(_problem);
             }
 
-            for (var number = 120; number > 20; number--)
+            for (var number = 140; number < 1000; number++)
             {
-                if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}"))
+                if (InUse(number))
                 {
                     continue;
                 }
@@ -132,14 +132,47 @@ public static partial class TestDisplay
         {
             if (_xvfb is { HasExited: false } p)
             {
-                p.Kill();
-                p.WaitForExit(2000);
+                // A polite stop lets the server remove its lock and socket; a forced one leaves them behind.
+                _ = SendSignal(p.Id, SigTerm);
+                if (!p.WaitForExit(2000))
+                {
+                    p.Kill();
+                }
             }
 
             _xvfb?.Dispose();
             _xvfb = null;
         }
     }
+
+    private const int SigTerm = 15;
+
+    /// <summary>A display number is taken while its lock names a live process (a dead server's lock is reused by Xvfb itself).</summary>
+    private static bool InUse(int number)
+    {
+        var lockFile = $"/tmp/.X{number}-lock";
+        if (!File.Exists(lockFile))
+        {
+            return File.Exists($"/tmp/.X11-unix/X{number}") && DisplayCheck.CanOpen($":{number}") != false;
+        }
+
+        try
+        {
+            var text = File.ReadAllText(lockFile).Trim();
+            return !int.TryParse(text, out var pid) || pid <= 0 || SendSignal(pid, 0) == 0;
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "kill")]
+    private static partial int SendSignal(int pid, int signal);
 
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetEnv(string name, string value, int overwrite);
