@@ -118,7 +118,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         RenderSkyTexture(runtime, sky, forward, up, fov, width, height, settings.QualityLevel);
         Raylib.ClearBackground(ToRaylib(sky.FogColor));
-        SetLitFrameUniforms(sky, position, lightVp, shadows);
+        SetLitFrameUniforms(settings, sky, position, lightVp, shadows);
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(view);
 
@@ -292,9 +292,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         _shadowMap = new ShadowMap(size);
     }
 
+    /// <summary>Side of the square of ground the shadow map covers, world units.</summary>
+    private static float ShadowExtent(int quality) => quality >= 2 ? 120f : 90f;
+
     private Matrix4x4 DrawShadowPass(SkyMaterial sky, Vector3 cameraPosition, Vector3 cameraForward, int quality)
     {
-        var extent = quality >= 2 ? 120f : 90f;
+        var extent = ShadowExtent(quality);
         var sun = sky.SunDirection.LengthSquared() > 1e-6f ? Vector3.Normalize(sky.SunDirection) : -Vector3.UnitY;
         var flatForward = new Vector3(cameraForward.X, 0f, cameraForward.Z);
         flatForward = flatForward.LengthSquared() > 1e-6f ? Vector3.Normalize(flatForward) : Vector3.UnitZ;
@@ -416,7 +419,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void SetLitFrameUniforms(SkyMaterial sky, Vector3 viewPosition, Matrix4x4 lightVp, bool shadows)
+    private void SetLitFrameUniforms(RenderSettings settings, SkyMaterial sky, Vector3 viewPosition, Matrix4x4 lightVp, bool shadows)
     {
         var sun = sky.SunDirection.LengthSquared() > 1e-6f ? Vector3.Normalize(sky.SunDirection) : -Vector3.UnitY;
         SetLit("sunDir", sun);
@@ -436,6 +439,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (shadows)
         {
             SetLit("shadowTexel", 1f / _shadowMap!.Size);
+            SetLit("shadowDistance", ShadowExtent(settings.QualityLevel) * 0.6f);
             Rlgl.EnableShader(_lit.Id);
             var slot = 10;
             Rlgl.ActiveTextureSlot(slot);

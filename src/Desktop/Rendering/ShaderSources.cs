@@ -55,6 +55,7 @@ internal static class ShaderSources
         uniform float receiveShadows;
         uniform float shadowOn;
         uniform float shadowTexel;
+        uniform float shadowDistance;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambientSky;
@@ -134,7 +135,11 @@ internal static class ShaderSources
                 if (!gl_FrontFacing) n = -n;
                 vec3 l = -normalize(sunDir);
                 float ndl = max(dot(n, l), 0.0);
-                float sh = ndl > 0.0 ? shadowFactor(n, l) : 1.0;
+
+                // Shadows fade out with distance (the fog hides them there anyway), which spares the far ground the lookups.
+                float dist = length(viewPos - fragPosition);
+                float near = 1.0 - smoothstep(shadowDistance * 0.75, shadowDistance, dist);
+                float sh = ndl > 0.0 && near > 0.0 ? mix(1.0, shadowFactor(n, l), near) : 1.0;
                 vec3 v = normalize(viewPos - fragPosition);
                 vec3 h = normalize(l + v);
                 float spec = pow(max(dot(n, h), 0.0), 48.0) * 0.25 * sh * ndl;
@@ -143,8 +148,8 @@ internal static class ShaderSources
             }
 
             color += vec3(1.0, 0.55, 0.15) * edgeGlow * 2.0;
-            float dist = length(viewPos - fragPosition);
-            float fd = dist * fogDensity;
+            float fogDist = length(viewPos - fragPosition);
+            float fd = fogDist * fogDensity;
             float fog = 1.0 - exp(-fd * fd);
             color = mix(color, fogColor, clamp(fog, 0.0, 1.0));
             finalColor = vec4(color, baseColor.a);
