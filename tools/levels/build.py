@@ -148,7 +148,7 @@ def car_prefab(i):
             {"type": "BoxCollider", "Size": [1.8, 0.6, 4.0], "Center": [0, 0.25, 0], "Friction": 0.3},
             vehicle,
             {"type": "CollisionCheck", "spawnPoint": "@SpawnPoint", "confetti": "@Confetti"},
-            {"type": "AudioSource", "Loop": True},
+            {"type": "AudioSource", "Loop": True, "Clip": "sounds/engine_loop", "PlayOnEnable": True, "Volume": 0.55},
         ],
         "children": [
             {"name": "Body", "position": [0, 0.3, 0], "components": [body]},
@@ -237,6 +237,8 @@ def update_scene(lvls, limits):
     cd["proUGUI"] = "@Canvas/Hud/CountDownText"
     cd["Colors"] = ["#ff4d4d", "#ffb020", "#ffe14d", "#4dff7a"]
     cd["counter"] = 3
+    cd["Clips"] = ["sounds/countdown_beep", "sounds/countdown_beep", "sounds/countdown_beep", "sounds/go"]
+    cd["getready"] = "sounds/get_ready"
     component(ctl_obj, "AudioSource")
 
     replace_child(objs, {"name": "Cars", "children": [{"name": f"Car{i}", "prefab": f"prefabs/cars/car-{i}"} for i in range(CAR_COUNT)]})
@@ -250,7 +252,7 @@ def update_scene(lvls, limits):
     replace_child(objs, {"name": "Confetti", "active": False, "position": [0, 3, 0], "components": [{"type": "ParticleEffect", "Kind": "Confetti"}]})
 
     music = find(objs, "Music")
-    replace_child(music["children"], {"name": "Nitro", "active": False, "components": [{"type": "AudioSource", "Loop": True, "PlayOnEnable": True}]})
+    replace_child(music["children"], {"name": "Nitro", "active": False, "components": [{"type": "AudioSource", "Clip": "sounds/nitro", "Loop": True, "PlayOnEnable": True}]})
 
     canvas = find(objs, "Canvas")
     hud = find(canvas["children"], "Hud")

@@ -304,7 +304,7 @@ class Level:
         w = self.width
         obj = {"name": name, "position": r3(self.pos), "rotation": r3((0, self.yaw, 0)), "children": [
             {"name": "Trigger", "tag": "CheckPoint", "position": [0, 2.5, 0],
-             "components": [{"type": "BoxCollider", "IsTrigger": True, "Size": r3((w, 5, 3))}, {"type": "AudioSource"}]},
+             "components": [{"type": "BoxCollider", "IsTrigger": True, "Size": r3((w, 5, 3))}, {"type": "AudioSource", "Clip": "sounds/checkpoint"}]},
             {"name": "Respawn", "position": [0, 0.9, 0]},
             {"name": "PostL", "position": r3((w / 2 + 0.4, 3, 0)), "components": [renderer("Cylinder", (0.5, 6, 0.5), "ramp-blue", False)]},
             {"name": "PostR", "position": r3((-w / 2 - 0.4, 3, 0)), "components": [renderer("Cylinder", (0.5, 6, 0.5), "ramp-blue", False)]},
