@@ -96,6 +96,14 @@ public sealed class DesktopHost(HostOptions options, HostServices? services = nu
             DesktopAdNetwork.Install(runtime, !options.NoAds && DesktopAdNetwork.IsEnabled([]));
 
             var start = options.Scene ?? Scenes.SplashScreen.ToString();
+            if (options.Level is { } level)
+            {
+                // A level number needs no offset: the gameplay scene leaves numbers of their own mode as they are.
+                var session = GameManager.Instance;
+                session.CurrentLevel = level;
+                session.CurrentMode = level switch { >= 91 => 4, >= 81 => 3, >= 71 => 2, _ => 1 };
+            }
+
             if (runtime.Scenes.GetBuildIndex(start) < 0)
             {
                 Console.Error.WriteLine($"RampRush has no scene \"{start}\". Scenes: {string.Join(", ", runtime.Scenes.Names)}.");

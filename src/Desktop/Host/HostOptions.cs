@@ -8,7 +8,8 @@ namespace RampRush.Desktop.Host;
 /// <c>--quality Low|Medium|High</c>; <c>--frametime N</c> measures N frames and prints the median and
 /// 99th percentile; <c>--frames N</c> quits after N frames; <c>--screenshot FILE</c> with
 /// <c>--screenshot-frame N</c> saves frame N (default 60) as a PNG; <c>--size WxH</c>;
-/// <c>--no-ads</c> runs without the ad network.
+/// <c>--no-ads</c> runs without the ad network; <c>--level N</c> (with <c>--scene GamePlay</c>) plays
+/// level number N (1–20 career, 71–80 mega ramp, 81–90 GT stunts, 91 free stunts).
 /// </summary>
 public sealed class HostOptions
 {
@@ -26,6 +27,9 @@ public sealed class HostOptions
 
     /// <summary>Run without the ad network.</summary>
     public bool NoAds { get; set; }
+
+    /// <summary>Level number to play when starting in the gameplay scene, or null.</summary>
+    public int? Level { get; set; }
 
     public int Width { get; set; } = 1280;
 
@@ -131,8 +135,17 @@ public sealed class HostOptions
                 case "--no-ads":
                     o.NoAds = true;
                     break;
+                case "--level":
+                    o.Level = Number(1);
+                    if (o.Level is null)
+                    {
+                        error = "--level needs a level number, e.g. --level 20 or --level 81.";
+                        return null;
+                    }
+
+                    break;
                 default:
-                    error = $"Unknown option \"{arg}\". Options: --scene NAME, --quality Low|Medium|High, --frametime N, --frames N, --screenshot FILE, --screenshot-frame N, --size WxH, --no-ads.";
+                    error = $"Unknown option \"{arg}\". Options: --scene NAME, --quality Low|Medium|High, --frametime N, --frames N, --screenshot FILE, --screenshot-frame N, --size WxH, --no-ads, --level N.";
                     return null;
             }
         }
