@@ -7,7 +7,7 @@ public sealed class HostPartsTests
     [Fact]
     public void Options_read_the_scene_quality_and_measuring_run()
     {
-        var o = HostOptions.Parse(["--scene", "Sandbox", "--quality", "high", "--frametime", "600", "--size", "800x600"], out var error);
+        var o = HostOptions.Parse(["--scene", "Sandbox", "--quality", "high", "--frametime", "600", "--size", "800x600", "--level", "81"], out var error);
 
         Assert.Null(error);
         Assert.NotNull(o);
@@ -15,6 +15,7 @@ public sealed class HostPartsTests
         Assert.Equal(2, o.Quality);
         Assert.Equal(600, o.FrameTimeFrames);
         Assert.Equal((800, 600), (o.Width, o.Height));
+        Assert.Equal(81, o.Level);
     }
 
     [Fact]
@@ -39,6 +40,8 @@ public sealed class HostPartsTests
     [InlineData("--size", "10x10")]
     [InlineData("--screenshot")]
     [InlineData("--fullscreen")]
+    [InlineData("--level", "zero")]
+    [InlineData("--level", "0")]
     public void Wrong_options_are_refused_with_a_message(params string[] args)
     {
         var o = HostOptions.Parse(args, out var error);
