@@ -18,6 +18,14 @@ def car(i, pos, yaw):
     return {"name": f"Car{i}", "position": pos, "rotation": [0, yaw, 0], "children": [inner]}
 
 
+def strip(entry):
+    """The entry with only its mesh renderers (a level's game components need the whole gameplay scene)."""
+    e = {k: v for k, v in entry.items() if k not in ("components", "children")}
+    e["components"] = [c for c in entry.get("components", []) if c.get("type") == "MeshRenderer"]
+    e["children"] = [strip(c) for c in entry.get("children", [])]
+    return e
+
+
 def scene(mode, arg, sky):
     objs = [{"name": "Lighting", "components": [{"type": "SceneLighting", "Sky": sky}]}]
     if mode == "world":
@@ -26,7 +34,8 @@ def scene(mode, arg, sky):
                      "components": [{"type": "Camera", "FieldOfView": 60, "FarPlane": 2000}]})
         objs.append({"name": "World", "prefab": "prefabs/scenery/world"})
         if len(sys.argv) > 5:
-            objs.append({"name": "Level", "prefab": sys.argv[5], "active": True})
+            level = json.load(open(f"content/levels/{sys.argv[5]}.prefab.json"))
+            objs.append({"name": "Level", "children": [strip(c) for c in level["children"] if c["name"] in ("Track", "Props", "Ground")]})
         return {"objects": objs}
     objs.append({"name": "Ground", "components": [{"type": "MeshRenderer", "Shape": "Plane", "Size": [400, 0, 400], "Material": "asphalt", "Static": True}]})
     if mode == "lineup":
