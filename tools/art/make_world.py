@@ -26,6 +26,7 @@ MARGIN = 18.0
 def level_pieces(dirs):
     """(x, z, radius) of every drawn piece of every level, in world space."""
     pieces = []
+    grounds = []
 
     def walk(entry, origin, yaw):
         p = entry.get("position", [0, 0, 0])
@@ -35,6 +36,9 @@ def level_pieces(dirs):
         here = (x, origin[1] + p[1], z)
         r = entry.get("rotation", [0, 0, 0])
         for comp in entry.get("components", []):
+            if comp.get("type") == "MeshRenderer" and comp.get("Shape") == "Plane" and yaw == 0:
+                size = comp.get("Size", [1, 1, 1])
+                grounds.append((x - size[0] / 2, x + size[0] / 2, z - size[2] / 2, z + size[2] / 2))
             if comp.get("type") == "MeshRenderer" and comp.get("Shape") != "Plane":
                 size = comp.get("Size", [1, 1, 1])
                 radius = 0.5 * math.hypot(size[0], size[2])
@@ -52,6 +56,7 @@ def level_pieces(dirs):
                 level = json.load(fh)
             walk(level, (0, 0, 0), 0)
             seen.add(os.path.basename(f))
+    level_pieces.grounds = grounds
     return pieces, len(seen)
 
 
@@ -86,7 +91,7 @@ class Occupancy:
 
 def piece(name, shape, size, pos, material, rot=None, segments=None):
     mr = {"type": "MeshRenderer", "Shape": shape, "Size": [round(v, 2) for v in size], "Material": material,
-          "Static": True, "CastShadows": False}
+          "Static": True, "CastShadows": False, "ReceiveShadows": False}
     if segments:
         mr["Segments"] = segments
     e = {"name": name, "position": [round(v, 2) for v in pos]}
@@ -131,8 +136,17 @@ def main():
     def add(group, entry):
         groups.setdefault(group, []).append(entry)
 
-    # Ground far past the fog in every direction.
-    add("Ground", piece("Plain", "Plane", [7000, 0, 7000], [cx, GROUND_Y, cz], "grass"))
+    # Ground far past the fog in every direction, as a frame around the area that every level's own
+    # ground already covers (drawing the ground twice there would cost fill for nothing).
+    g = level_pieces.grounds
+    inner = (max(r[0] for r in g), min(r[1] for r in g), max(r[2] for r in g), min(r[3] for r in g)) if g else (cx, cx, cz, cz)
+    ix0, ix1, iz0, iz1 = inner[0] + 20, inner[1] - 20, inner[2] + 20, inner[3] - 20
+    far = 3500
+    X0, X1, Z0, Z1 = cx - far, cx + far, cz - far, cz + far
+    print(f"inner ground x {ix0:.0f}..{ix1:.0f} z {iz0:.0f}..{iz1:.0f}")
+    for name, (a, b, c, d) in (("PlainSouth", (X0, X1, Z0, iz0)), ("PlainNorth", (X0, X1, iz1, Z1)),
+                               ("PlainWest", (X0, ix0, iz0, iz1)), ("PlainEast", (ix1, X1, iz0, iz1))):
+        add("Ground", piece(name, "Plane", [b - a, 0, d - c], [(a + b) / 2, GROUND_Y, (c + d) / 2], "grass"))
 
     # Mountains: a far ring of big rocky domes with snow caps; hills: a nearer ring of green domes.
     for k, (x, z) in enumerate(ring(box, 330, 200, rnd)):
@@ -140,16 +154,15 @@ def main():
         w = rnd.uniform(240, 360)
         h = rnd.uniform(150, 240)
         yaw = rnd.uniform(0, 180)
-        add("Mountains", piece(f"Foot{k}", "Sphere", [w * 1.5, h * 0.9, w * 1.2], [x, GROUND_Y, z], "rock-foot", rot=[0, yaw, 0], segments=16))
         px, pz = x + rnd.uniform(-30, 30), z + rnd.uniform(-30, 30)
-        add("Mountains", piece(f"Body{k}", "Sphere", [w * 0.8, h * 2, w * 0.7], [px, GROUND_Y, pz], "rock", rot=[0, yaw + 40, 0], segments=14))
-        add("Mountains", piece(f"Peak{k}", "Sphere", [w * 0.34, h * 0.7, w * 0.3], [px, GROUND_Y + h * 0.74, pz], "snow", rot=[0, yaw + 40, 0], segments=10))
+        add("Mountains", piece(f"Body{k}", "Sphere", [w * 0.8, h * 2, w * 0.7], [px, GROUND_Y, pz], "rock", rot=[0, yaw + 40, 0], segments=10))
+        add("Mountains", piece(f"Peak{k}", "Sphere", [w * 0.34, h * 0.7, w * 0.3], [px, GROUND_Y + h * 0.74, pz], "snow", rot=[0, yaw + 40, 0], segments=8))
     for k, (x, z) in enumerate(ring(box, 130, 110, rnd)):
         if not occ.free(x, z, 30):
             continue
         w = rnd.uniform(110, 200)
         h = rnd.uniform(40, 90)
-        add("Hills", piece(f"Hill{k}", "Sphere", [w, h, w * rnd.uniform(0.6, 1.0)], [x, GROUND_Y, z], rnd.choice(["hill", "hill-dry"]), rot=[0, rnd.uniform(0, 180), 0], segments=16))
+        add("Hills", piece(f"Hill{k}", "Sphere", [w, h, w * rnd.uniform(0.6, 1.0)], [x, GROUND_Y, z], rnd.choice(["hill", "hill-dry"]), rot=[0, rnd.uniform(0, 180), 0], segments=12))
 
     # The city: a grid of blocks on the side of the levels with the most room.
     city_x, city_z = 150, 350
@@ -180,7 +193,7 @@ def main():
             add("Airfield", piece(f"Mark{m}", "Box", [1.2, 0.05, 14], [air_x, LEVEL_GROUND_Y + 0.24, air_z - 102 + m * 34], "white"))
         for m in range(3):
             hz = air_z - 70 + m * 55
-            add("Airfield", piece(f"Hangar{m}", "Cylinder", [34, 50, 26], [air_x - 50, GROUND_Y + 3.5, hz], "hangar", rot=[90, 0, 0], segments=24))
+            add("Airfield", piece(f"Hangar{m}", "Cylinder", [34, 50, 26], [air_x - 50, GROUND_Y + 3.5, hz], "hangar", rot=[90, 0, 0], segments=16))
             add("Airfield", piece(f"HangarDoor{m}", "Box", [22, 12, 0.6], [air_x - 50, LEVEL_GROUND_Y + 6, hz + 25.2], "metal"))
             add("Airfield", piece(f"Apron{m}", "Box", [30, 0.2, 14], [air_x - 50, LEVEL_GROUND_Y + 0.1, hz + 32], "concrete"))
         add("Airfield", piece("Tower", "Cylinder", [6, 26, 6], [air_x + 35, GROUND_Y + 13, air_z + 60], "concrete", segments=12))
@@ -193,18 +206,24 @@ def main():
     lake_x, lake_z = -40, box[2] - 150
     if occ.free(lake_x, lake_z, 60):
         shore_top, water_top = LEVEL_GROUND_Y + 0.12, LEVEL_GROUND_Y + 0.25
-        add("Lake", piece("Shore", "Cylinder", [300, shore_top - GROUND_Y, 200], [lake_x, (shore_top + GROUND_Y) / 2, lake_z], "sand", segments=28))
-        add("Lake", piece("Water", "Cylinder", [276, water_top - GROUND_Y, 180], [lake_x, (water_top + GROUND_Y) / 2, lake_z], "water", segments=28))
+        add("Lake", piece("Shore", "Cylinder", [300, shore_top - GROUND_Y, 200], [lake_x, (shore_top + GROUND_Y) / 2, lake_z], "sand", segments=20))
+        add("Lake", piece("Water", "Cylinder", [276, water_top - GROUND_Y, 180], [lake_x, (water_top + GROUND_Y) / 2, lake_z], "water", segments=20))
         occ.claim(lake_x, lake_z, 150)
         low.claim(lake_x, lake_z, 150)
 
     # Tree clusters wherever there is room, denser near the levels.
     trees = 0
     attempts = 0
-    while trees < 900 and attempts < 8000:
+    while trees < 420 and attempts < 8000:
         attempts += 1
-        tx = rnd.uniform(box[0] - 160, box[1] + 160)
-        tz = rnd.uniform(box[2] - 160, box[3] + 160)
+        if rnd.random() < 0.7:
+            # Most clusters stand beside some level's road, where the player looks.
+            px, pz, _, _ = rnd.choice(pieces)
+            a, dist = rnd.uniform(0, math.tau), rnd.uniform(25, 110)
+            tx, tz = px + math.cos(a) * dist, pz + math.sin(a) * dist
+        else:
+            tx = rnd.uniform(box[0] - 160, box[1] + 160)
+            tz = rnd.uniform(box[2] - 160, box[3] + 160)
         if not low.free(tx, tz, 8):
             continue
         for _ in range(rnd.randint(5, 12)):
@@ -214,12 +233,12 @@ def main():
                 continue
             kind = rnd.random()
             s = rnd.uniform(0.8, 1.3)
-            if kind < 0.45:   # broadleaf: trunk and a round crown
-                add("Trees", piece(f"Trunk{trees}", "Cylinder", [0.9 * s, 9 * s, 0.9 * s], [x, GROUND_Y + 4.5 * s, z], "bark", segments=6))
-                add("Trees", piece(f"Crown{trees}", "Sphere", [7 * s, 6.5 * s, 7 * s], [x, GROUND_Y + 10.5 * s, z], rnd.choice(["leaves", "leaves-light"]), segments=8))
+            if kind < 0.4:   # broadleaf: trunk and a round crown
+                add("Trees", piece(f"Trunk{trees}", "Box", [0.9 * s, 9 * s, 0.9 * s], [x, GROUND_Y + 4.5 * s, z], "bark", rot=[0, rnd.uniform(0, 90), 0]))
+                add("Trees", piece(f"Crown{trees}", "Sphere", [7 * s, 6.5 * s, 7 * s], [x, GROUND_Y + 10.5 * s, z], rnd.choice(["leaves", "leaves-light"]), rot=[0, rnd.uniform(0, 90), 0], segments=5))
             else:             # conifer: trunk and a tall narrow crown
-                add("Trees", piece(f"Trunk{trees}", "Cylinder", [0.7 * s, 7 * s, 0.7 * s], [x, GROUND_Y + 3.5 * s, z], "bark", segments=6))
-                add("Trees", piece(f"Crown{trees}", "Sphere", [4.6 * s, 13 * s, 4.6 * s], [x, GROUND_Y + 11 * s, z], "leaves-dark", segments=7))
+                # conifer: one tall narrow crown down to the ground (the trunk would hardly show)
+                add("Trees", piece(f"Conifer{trees}", "Sphere", [4.6 * s, 26 * s, 4.6 * s], [x, GROUND_Y + 3.5, z], "leaves-dark", rot=[0, rnd.uniform(0, 90), 0], segments=5))
             trees += 1
 
     world = {"name": "World", "children": [{"name": g, "children": items} for g, items in groups.items()]}
