@@ -114,8 +114,10 @@ public sealed class DesktopAdNetwork : IAdService
     }
 
     /// <summary>False when the command line holds <see cref="NoAdsArgument"/> or the preference <see cref="NoAdsPreference"/> is 1.</summary>
-    public static bool IsEnabled(IEnumerable<string> args) =>
-        !args.Contains(NoAdsArgument, StringComparer.Ordinal) && Preferences.GetInt(NoAdsPreference) == 0;
+    public static bool IsEnabled(IEnumerable<string> args) => IsEnabled(args.Contains(NoAdsArgument, StringComparer.Ordinal));
+
+    /// <summary>False when the host was started with <see cref="NoAdsArgument"/> or the preference <see cref="NoAdsPreference"/> is 1.</summary>
+    public static bool IsEnabled(bool noAdsArgument) => !noAdsArgument && Preferences.GetInt(NoAdsPreference) == 0;
 
     public void Initialize(bool userConsent)
     {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using RampRush.Engine.Core;
+using RampRush.Engine.Input;
 using RampRush.Engine.UI;
 
 namespace RampRush.Desktop.Ads;
@@ -16,6 +17,7 @@ internal sealed class InterstitialView
     public InterstitialView(SceneObject overlay, Action open, Action close)
     {
         Root = OverlayUi.Fill(overlay, "Interstitial");
+        OverlayUi.Modal(Root);
         OverlayUi.Image(Root, new Color(0, 0, 0, 0.85f));
         var card = OverlayUi.Rect(Root, "Card", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-380, -230), new Vector2(380, 230));
         OverlayUi.Image(card, OverlayUi.Panel, cornerRadius: 24);
@@ -27,6 +29,7 @@ internal sealed class InterstitialView
         OverlayUi.AdBadge(card, new Vector2(16, 16));
         _countdown = OverlayUi.Text(OverlayUi.Rect(card, "Countdown", new Vector2(1, 0), new Vector2(1, 0), new Vector2(-220, 18), new Vector2(-20, 50)), string.Empty, 20, OverlayUi.Muted, TextAlignment.Right);
         (Close, CloseButton) = OverlayUi.LabelButton(card, "Close", new Vector2(1, 0), new Vector2(-64, 16), new Vector2(-16, 64), "X", 26, new Color(0.35f, 0.38f, 0.45f), close);
+        CloseButton.Shortcut = Key.Escape;
         Root.SetActive(false);
     }
 

@@ -32,6 +32,9 @@ internal static class OverlayUi
     public static SceneObject Fill(SceneObject parent, string name, float inset = 0) =>
         Rect(parent, name, Vector2.Zero, Vector2.One, new Vector2(inset, inset), new Vector2(-inset, -inset));
 
+    /// <summary>Makes a full-screen ad take all input: nothing of the game under it can be pressed, not even by a shortcut key.</summary>
+    public static void Modal(SceneObject o) => o.AddComponent<UiPanel>().Modal = true;
+
     public static UiImage Image(SceneObject o, Color color, float cornerRadius = 0, bool blocksPointer = true)
     {
         var image = o.AddComponent<UiImage>();

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using RampRush.Engine.Core;
+using RampRush.Engine.Input;
 using RampRush.Engine.UI;
 
 namespace RampRush.Desktop.Ads;
@@ -25,6 +26,7 @@ internal sealed class RewardedVideoView
     public RewardedVideoView(SceneObject overlay, Action close)
     {
         Root = OverlayUi.Fill(overlay, "RewardedVideo");
+        OverlayUi.Modal(Root);
         OverlayUi.Image(Root, OverlayUi.Hex("#0b1220"));
         OverlayUi.Image(OverlayUi.Rect(Root, "Sky", Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(0, 430)), OverlayUi.Hex("#1f3a66"), blocksPointer: false);
         _icon = OverlayUi.Image(OverlayUi.Rect(Root, "Icon", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-120, 90), new Vector2(120, 330)), Color.White, 32, blocksPointer: false);
@@ -43,6 +45,7 @@ internal sealed class RewardedVideoView
         _progress.FillColor = OverlayUi.Badge;
         _progress.BackgroundColor = new Color(1, 1, 1, 0.2f);
         (Close, CloseButton) = OverlayUi.LabelButton(Root, "Close", new Vector2(1, 0), new Vector2(-72, 16), new Vector2(-16, 72), "X", 28, new Color(0.35f, 0.38f, 0.45f), close);
+        CloseButton.Shortcut = Key.Escape;
         Root.SetActive(false);
     }
 

@@ -14,7 +14,6 @@ public static class ActionNames
         ControlAction.Reset => "Reset car",
         ControlAction.Pause => "Pause",
         ControlAction.Camera => "Camera",
-        ControlAction.Horn => "Horn",
         _ => action.ToString(),
     };
 }

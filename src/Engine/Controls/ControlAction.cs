@@ -12,5 +12,4 @@ public enum ControlAction
     Reset,
     Pause,
     Camera,
-    Horn,
 }

@@ -5,36 +5,63 @@ namespace RampRush.Engine.Controls;
 /// <summary>
 /// Which keys and gamepad buttons drive each action: up to two keys and one gamepad button per
 /// action. One key or button serves one action only; a rebinding that would give a key to a
-/// second action is refused. Actions on different keys are independent, so any number of them
-/// register together (nitro while steering).
+/// second action is refused with a message for the player. Actions on different keys are
+/// independent, so any number of them register together (nitro while steering).
 /// </summary>
 public sealed class ControlBindings
 {
+    /// <summary>Keys per action.</summary>
+    public const int KeySlots = 2;
+
+    private static ControlBindings _current = new();
+    private static int _version;
+
     private readonly Dictionary<ControlAction, Key[]> _keys = [];
     private readonly Dictionary<ControlAction, GamepadButton?> _pad = [];
 
     public ControlBindings()
     {
-        ResetToDefaults();
+        SetDefaults();
     }
 
     /// <summary>The bindings in use by every car and screen.</summary>
-    public static ControlBindings Current { get; set; } = new();
+    public static ControlBindings Current
+    {
+        get => _current;
+        set
+        {
+            _current = value ?? throw new ArgumentNullException(nameof(value));
+            _version++;
+        }
+    }
+
+    /// <summary>Goes up whenever any bindings change or <see cref="Current"/> is replaced (hints and pages redraw on a change).</summary>
+    public static int Version => _version;
 
     public static IReadOnlyList<ControlAction> Actions { get; } = Enum.GetValues<ControlAction>();
 
     public IReadOnlyList<Key> KeysOf(ControlAction action) => _keys.TryGetValue(action, out var k) ? k : [];
+
+    /// <summary>The key in slot 0 or 1 of an action, or <see cref="Key.None"/>.</summary>
+    public Key KeyAt(ControlAction action, int slot)
+    {
+        var keys = KeysOf(action);
+        return slot >= 0 && slot < keys.Count ? keys[slot] : Key.None;
+    }
 
     public GamepadButton? ButtonOf(ControlAction action) => _pad.GetValueOrDefault(action);
 
     /// <summary>True while any key or the button of the action is held.</summary>
     public bool IsHeld(InputState input, ControlAction action)
     {
-        foreach (var key in KeysOf(action))
+        if (_keys.TryGetValue(action, out var keys))
         {
-            if (input.IsHeld(key))
+            foreach (var key in keys)
             {
-                return true;
+                if (input.IsHeld(key))
+                {
+                    return true;
+                }
             }
         }
 
@@ -44,24 +71,31 @@ public sealed class ControlBindings
     /// <summary>True in the frame in which a key or the button of the action went down.</summary>
     public bool WasPressed(InputState input, ControlAction action)
     {
-        foreach (var key in KeysOf(action))
+        if (_keys.TryGetValue(action, out var keys))
         {
-            if (input.WasPressed(key))
+            foreach (var key in keys)
             {
-                return true;
+                if (input.WasPressed(key))
+                {
+                    return true;
+                }
             }
         }
 
         return ButtonOf(action) is { } b && input.WasPressed(b);
     }
 
+    /// <summary>True in the frame in which a key of the action was let go.</summary>
     public bool WasReleased(InputState input, ControlAction action)
     {
-        foreach (var key in KeysOf(action))
+        if (_keys.TryGetValue(action, out var keys))
         {
-            if (input.WasReleased(key))
+            foreach (var key in keys)
             {
-                return true;
+                if (input.WasReleased(key))
+                {
+                    return true;
+                }
             }
         }
 
@@ -73,7 +107,7 @@ public sealed class ControlBindings
     {
         foreach (var (action, keys) in _keys)
         {
-            if (keys.Contains(key))
+            if (Array.IndexOf(keys, key) >= 0)
             {
                 return action;
             }
@@ -95,81 +129,88 @@ public sealed class ControlBindings
         return null;
     }
 
+    /// <summary>Why a key cannot be bound to anything (it belongs to the window), or null.</summary>
+    public static string? ReservedReason(Key key) => key switch
+    {
+        Key.None => "Choose a key.",
+        Key.F11 => "F11 is kept for switching fullscreen.",
+        Key.F3 => "F3 is kept for the frame-rate counter.",
+        _ => null,
+    };
+
     /// <summary>
     /// Binds <paramref name="key"/> as the action's key number <paramref name="slot"/> (0 or 1).
-    /// Refused, with a reason for the player, when another action already uses the key.
+    /// A key the action already has in its other slot swaps places. Refused, with a reason for
+    /// the player and nothing changed, when another action uses the key or the key is reserved.
     /// </summary>
     public bool TryBindKey(ControlAction action, int slot, Key key, out string? refusal)
     {
-        refusal = null;
-        if (slot is < 0 or > 1)
+        if (slot is < 0 or >= KeySlots)
         {
-            throw new ArgumentOutOfRangeException(nameof(slot));
+            throw new ArgumentOutOfRangeException(nameof(slot), slot, "A key slot is 0 or 1.");
         }
 
-        if (key == Key.None)
+        refusal = ReservedReason(key);
+        if (refusal is not null)
         {
-            refusal = "Choose a key.";
             return false;
         }
 
-        var owner = ActionOfKey(key);
-        if (owner is { } other && other != action)
+        if (ActionOfKey(key) is { } other && other != action)
         {
             refusal = $"{KeyNames.Name(key)} is already used for {ActionNames.Name(other)}.";
             return false;
         }
 
-        var keys = KeysOf(action).ToList();
-        keys.Remove(key);
-        while (keys.Count <= slot)
+        var slots = new Key[KeySlots];
+        for (var i = 0; i < KeySlots; i++)
         {
-            keys.Add(Key.None);
+            slots[i] = KeyAt(action, i);
         }
 
-        keys[slot] = key;
-        _keys[action] = keys.Where(k => k != Key.None).Distinct().ToArray();
+        var previous = Array.IndexOf(slots, key);
+        if (previous >= 0 && previous != slot)
+        {
+            slots[previous] = slots[slot];
+        }
+
+        slots[slot] = key;
+        _keys[action] = [.. slots.Where(k => k != Key.None).Distinct()];
+        _version++;
         return true;
     }
 
+    /// <summary>Binds the gamepad button of an action; refused with a reason when another action uses it.</summary>
     public bool TryBindButton(ControlAction action, GamepadButton button, out string? refusal)
     {
         refusal = null;
-        var owner = ActionOfButton(button);
-        if (owner is { } other && other != action)
+        if (ActionOfButton(button) is { } other && other != action)
         {
-            refusal = $"{button} is already used for {ActionNames.Name(other)}.";
+            refusal = $"{ButtonNames.Name(button)} is already used for {ActionNames.Name(other)}.";
             return false;
         }
 
         _pad[action] = button;
+        _version++;
         return true;
     }
 
-    public void ClearKeys(ControlAction action) => _keys[action] = [];
+    public void ClearKeys(ControlAction action)
+    {
+        _keys[action] = [];
+        _version++;
+    }
+
+    public void ClearButton(ControlAction action)
+    {
+        _pad[action] = null;
+        _version++;
+    }
 
     public void ResetToDefaults()
     {
-        _keys.Clear();
-        _pad.Clear();
-        _keys[ControlAction.Throttle] = [Key.Up, Key.W];
-        _keys[ControlAction.BrakeReverse] = [Key.Down, Key.S];
-        _keys[ControlAction.SteerLeft] = [Key.Left, Key.A];
-        _keys[ControlAction.SteerRight] = [Key.Right, Key.D];
-        _keys[ControlAction.Handbrake] = [Key.Space];
-        _keys[ControlAction.Nitro] = [Key.LeftShift, Key.RightShift];
-        _keys[ControlAction.Reset] = [Key.R];
-        _keys[ControlAction.Pause] = [Key.Escape, Key.P];
-        _keys[ControlAction.Camera] = [Key.C];
-        _keys[ControlAction.Horn] = [Key.H];
-        _pad[ControlAction.Throttle] = GamepadButton.South;
-        _pad[ControlAction.BrakeReverse] = GamepadButton.West;
-        _pad[ControlAction.Handbrake] = GamepadButton.East;
-        _pad[ControlAction.Nitro] = GamepadButton.RightShoulder;
-        _pad[ControlAction.Reset] = GamepadButton.North;
-        _pad[ControlAction.Pause] = GamepadButton.Start;
-        _pad[ControlAction.Camera] = GamepadButton.Back;
-        _pad[ControlAction.Horn] = GamepadButton.LeftStick;
+        SetDefaults();
+        _version++;
     }
 
     public ControlBindings Clone()
@@ -196,5 +237,41 @@ public sealed class ControlBindings
         var keys = KeysOf(action);
         var first = keys.Count > 0 ? KeyNames.Short(keys[0]) : "unbound";
         return $"{first}: {ActionNames.Name(action).ToLowerInvariant()}";
+    }
+
+    /// <summary>Everything that drives an action, for the controls page: "Up arrow / W / Pad A".</summary>
+    public string Describe(ControlAction action)
+    {
+        var names = KeysOf(action).Select(KeyNames.Name).ToList();
+        if (ButtonOf(action) is { } b)
+        {
+            names.Add(ButtonNames.Name(b));
+        }
+
+        return names.Count == 0 ? "unbound" : string.Join(" / ", names);
+    }
+
+    private void SetDefaults()
+    {
+        _keys.Clear();
+        _pad.Clear();
+        _keys[ControlAction.Throttle] = [Key.Up, Key.W];
+        _keys[ControlAction.BrakeReverse] = [Key.Down, Key.S];
+        _keys[ControlAction.SteerLeft] = [Key.Left, Key.A];
+        _keys[ControlAction.SteerRight] = [Key.Right, Key.D];
+        _keys[ControlAction.Handbrake] = [Key.Space];
+        _keys[ControlAction.Nitro] = [Key.LeftShift, Key.RightShift];
+        _keys[ControlAction.Reset] = [Key.R];
+        _keys[ControlAction.Pause] = [Key.Escape, Key.P];
+        _keys[ControlAction.Camera] = [Key.C];
+        _pad[ControlAction.Throttle] = GamepadButton.South;
+        _pad[ControlAction.BrakeReverse] = GamepadButton.West;
+        _pad[ControlAction.SteerLeft] = GamepadButton.DpadLeft;
+        _pad[ControlAction.SteerRight] = GamepadButton.DpadRight;
+        _pad[ControlAction.Handbrake] = GamepadButton.East;
+        _pad[ControlAction.Nitro] = GamepadButton.RightShoulder;
+        _pad[ControlAction.Reset] = GamepadButton.North;
+        _pad[ControlAction.Pause] = GamepadButton.Start;
+        _pad[ControlAction.Camera] = GamepadButton.Back;
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using RampRush.Engine.Input;
 
 namespace RampRush.Engine.Controls;
@@ -7,6 +8,7 @@ public static class KeyNames
 {
     public static string Name(Key key) => key switch
     {
+        Key.None => "none",
         Key.LeftShift => "Left Shift",
         Key.RightShift => "Right Shift",
         Key.LeftControl => "Left Ctrl",
@@ -18,10 +20,25 @@ public static class KeyNames
         Key.Left => "Left arrow",
         Key.Right => "Right arrow",
         Key.Escape => "Esc",
+        Key.Backspace => "Backspace",
         Key.PageUp => "Page Up",
         Key.PageDown => "Page Down",
-        >= Key.Digit0 and <= Key.Digit9 => ((int)(key - Key.Digit0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
-        >= Key.Keypad0 and <= Key.Keypad9 => "Keypad " + (int)(key - Key.Keypad0),
+        Key.Minus => "-",
+        Key.Equal => "=",
+        Key.Comma => ",",
+        Key.Period => ".",
+        Key.Slash => "/",
+        Key.Semicolon => ";",
+        Key.Apostrophe => "'",
+        Key.LeftBracket => "[",
+        Key.RightBracket => "]",
+        Key.Backslash => "\\",
+        Key.Grave => "`",
+        Key.KeypadEnter => "Keypad Enter",
+        Key.KeypadPlus => "Keypad +",
+        Key.KeypadMinus => "Keypad -",
+        >= Key.Digit0 and <= Key.Digit9 => ((int)(key - Key.Digit0)).ToString(CultureInfo.InvariantCulture),
+        >= Key.Keypad0 and <= Key.Keypad9 => "Keypad " + ((int)(key - Key.Keypad0)).ToString(CultureInfo.InvariantCulture),
         _ => key.ToString(),
     };
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using RampRush.Engine.Audio;
+using RampRush.Engine.Controls;
 using RampRush.Engine.Core;
 using RampRush.Engine.Input;
 using RampRush.Engine.Physics;
@@ -500,18 +501,17 @@ public sealed class VehicleController : Component
         }
 
         var input = Runtime.Input;
-        var throttle = input.IsHeld(Key.W) || input.IsHeld(Key.Up) ? 1f : 0f;
-        var brake = input.IsHeld(Key.S) || input.IsHeld(Key.Down) ? 1f : 0f;
-        var keySteer = (input.IsHeld(Key.D) || input.IsHeld(Key.Right) ? 1f : 0f) - (input.IsHeld(Key.A) || input.IsHeld(Key.Left) ? 1f : 0f);
-        var handbrake = input.IsHeld(Key.Space) || VehicleInput.Handbrake;
+        // Keys and pad buttons through the player's bindings; the stick through the player's dead zone.
+        var throttle = DrivingInput.Pedal(input, ControlAction.Throttle);
+        var brake = DrivingInput.Pedal(input, ControlAction.BrakeReverse);
+        var keySteer = DrivingInput.KeySteer(input);
+        var handbrake = DrivingInput.Handbrake(input) || VehicleInput.Handbrake;
         var stick = 0f;
         if (input.GamepadConnected)
         {
-            throttle = MathF.Max(throttle, MathF.Max(input.Axis(GamepadAxis.RightTrigger), input.IsHeld(GamepadButton.South) ? 1f : 0f));
-            brake = MathF.Max(brake, MathF.Max(input.Axis(GamepadAxis.LeftTrigger), input.IsHeld(GamepadButton.West) ? 1f : 0f));
-            handbrake |= input.IsHeld(GamepadButton.East);
-            var x = input.Axis(GamepadAxis.LeftX);
-            stick = MathF.Abs(x) > 0.12f ? x : 0f;
+            throttle = MathF.Max(throttle, input.Axis(GamepadAxis.RightTrigger));
+            brake = MathF.Max(brake, input.Axis(GamepadAxis.LeftTrigger));
+            stick = DrivingInput.Stick(input.Axis(GamepadAxis.LeftX));
         }
 
         throttle = MathF.Max(throttle, VehicleInput.Throttle);
@@ -538,7 +538,7 @@ public sealed class VehicleController : Component
 
         _throttle = throttle;
         _brake = brake;
-        _steer = Math.Clamp(steer, -1f, 1f);
+        _steer = DrivingInput.Steer(steer);
         _handbrake = handbrake;
     }
 

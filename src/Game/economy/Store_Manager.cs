@@ -2,6 +2,7 @@ using System.Collections;
 using RampRush.Engine.Core;
 using RampRush.Engine.Timing;
 using RampRush.Game.frontend;
+using RampRush.Game.ads;
 using RampRush.Game.platform;
 using RampRush.Game.session;
 
@@ -21,7 +22,7 @@ public sealed class Store_Manager : Component
     public SceneObject? CoinsVideoButton;
     public QRB_PlayerSelection? player_selection;
 
-    private IAdService? _registered;
+    private readonly RewardedVideoRegistration _videoRegistration = new();
 
     /// <summary>Asks the ad service for the coins video.</summary>
     public void ShowVideo() => AdService.Instance?.ShowRewardedVideo(VideoPlacement);
@@ -53,22 +54,11 @@ public sealed class Store_Manager : Component
         StartSequence(ClosePanel());
     }
 
-    protected override void OnEnabled()
-    {
-        _registered = AdService.Instance;
-        if (_registered is not null)
-        {
-            _registered.RewardedVideoCompleted += RewardedVideoCompleted;
-        }
-    }
+    protected override void OnEnabled() => _videoRegistration.Register(RewardedVideoCompleted);
 
     protected override void OnDisabled()
     {
-        if (_registered is not null)
-        {
-            _registered.RewardedVideoCompleted -= RewardedVideoCompleted;
-            _registered = null;
-        }
+        _videoRegistration.Remove();
     }
 
     protected override void OnStart()

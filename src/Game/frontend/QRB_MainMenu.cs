@@ -47,7 +47,7 @@ public sealed class QRB_MainMenu : Component
     public string MoreGamesUrl = string.Empty;
 
     private SceneLoad? async;
-    private IAdService? _registered;
+    private readonly RewardedVideoRegistration _videoRegistration = new();
 
     /// <summary>The pending load of the next scene, once Play was pressed.</summary>
     public SceneLoad? PendingLoad => async;
@@ -140,22 +140,11 @@ public sealed class QRB_MainMenu : Component
         ExitDialogue?.SetActive(false);
     }
 
-    protected override void OnEnabled()
-    {
-        _registered = AdService.Instance;
-        if (_registered is not null)
-        {
-            _registered.RewardedVideoCompleted += RewardedVideoCompleted;
-        }
-    }
+    protected override void OnEnabled() => _videoRegistration.Register(RewardedVideoCompleted);
 
     protected override void OnDisabled()
     {
-        if (_registered is not null)
-        {
-            _registered.RewardedVideoCompleted -= RewardedVideoCompleted;
-            _registered = null;
-        }
+        _videoRegistration.Remove();
     }
 
     protected override void OnStart()

@@ -39,7 +39,7 @@ public sealed class QRB_PlayerSelection : Component
 
     private SceneLoad? async;
     private int current;
-    private IAdService? _registered;
+    private readonly RewardedVideoRegistration _videoRegistration = new();
 
     /// <summary>Number of the car on show.</summary>
     public int Current => current;
@@ -179,22 +179,11 @@ public sealed class QRB_PlayerSelection : Component
 
     public void ShowRateUs() => Runtime.App.OpenUrl(RateUsUrl + Runtime.App.Identifier);
 
-    protected override void OnEnabled()
-    {
-        _registered = AdService.Instance;
-        if (_registered is not null)
-        {
-            _registered.RewardedVideoCompleted += RewardedVideoCompleted;
-        }
-    }
+    protected override void OnEnabled() => _videoRegistration.Register(RewardedVideoCompleted);
 
     protected override void OnDisabled()
     {
-        if (_registered is not null)
-        {
-            _registered.RewardedVideoCompleted -= RewardedVideoCompleted;
-            _registered = null;
-        }
+        _videoRegistration.Remove();
     }
 
     protected override void OnStart()

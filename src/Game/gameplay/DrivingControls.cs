@@ -3,13 +3,16 @@ using RampRush.Engine.Core;
 using RampRush.Engine.UI;
 using RampRush.Engine.Vehicles;
 using RampRush.Game.session;
+using RampRush.Game.settings;
 
 namespace RampRush.Game.gameplay;
 
 /// <summary>
 /// The keyboard and gamepad side of the gameplay screen's controls, through the player's
 /// bindings: nitro while held (alongside the on-screen nitro button), the free reset, pause and
-/// resume with the pause panel, the chase-camera distance, and the on-screen hints.
+/// resume with the pause panel, the chase-camera distance, and the on-screen hints, which follow
+/// the bindings whenever they change. While a settings panel is open or a rebinding waits for a
+/// key, the keys belong to them.
 /// </summary>
 public sealed class DrivingControls : Component
 {
@@ -25,16 +28,26 @@ public sealed class DrivingControls : Component
     /// <summary>Chase distances the camera action cycles through.</summary>
     public float[] cameraDistances = [7f, 10f, 4.5f];
 
+    /// <summary>Actions whose hints the label shows, in order.</summary>
+    public ControlAction[] hintActions = [ControlAction.Nitro, ControlAction.Handbrake, ControlAction.Reset, ControlAction.Pause];
+
     private bool _nitroHeld;
     private int _cameraIndex;
+    private int _hintsVersion = -1;
 
     protected override void OnStart() => RefreshHints();
 
     protected override void OnUpdate()
     {
+        if (_hintsVersion != ControlBindings.Version)
+        {
+            RefreshHints();
+        }
+
         var bindings = ControlBindings.Current;
         var input = Runtime.Input;
-        var playing = GameManager.Instance.GameStatus is null && Runtime.Clock.TimeScale > 0f;
+        var keysFree = !InputCapture.IsBusy(Runtime) && !SettingsPanel.AnyOpen;
+        var playing = keysFree && GameManager.Instance.GameStatus is null && Runtime.Clock.TimeScale > 0f;
 
         var nitro = playing && bindings.IsHeld(input, ControlAction.Nitro);
         if (nitro != _nitroHeld && manager is not null)
@@ -48,12 +61,12 @@ public sealed class DrivingControls : Component
             manager?.Revive();
         }
 
-        if (bindings.WasPressed(input, ControlAction.Pause))
+        if (keysFree && bindings.WasPressed(input, ControlAction.Pause))
         {
             TogglePause();
         }
 
-        if (bindings.WasPressed(input, ControlAction.Camera) && cameraDistances.Length > 0)
+        if (keysFree && bindings.WasPressed(input, ControlAction.Camera) && cameraDistances.Length > 0)
         {
             _cameraIndex = (_cameraIndex + 1) % cameraDistances.Length;
             var follow = manager?.cam?.GetComponent<FollowCamera>();
@@ -90,12 +103,13 @@ public sealed class DrivingControls : Component
     /// <summary>Writes the hints of the bindings in use.</summary>
     public void RefreshHints()
     {
+        _hintsVersion = ControlBindings.Version;
         if (hints is null)
         {
             return;
         }
 
         var b = ControlBindings.Current;
-        hints.Text = string.Join("    ", new[] { ControlAction.Nitro, ControlAction.Handbrake, ControlAction.Reset, ControlAction.Pause }.Select(b.Hint));
+        hints.Text = string.Join("    ", hintActions.Select(b.Hint));
     }
 }

@@ -6,6 +6,7 @@ using RampRush.Engine.Rendering;
 using RampRush.Engine.Timing;
 using RampRush.Engine.UI;
 using RampRush.Engine.Vehicles;
+using RampRush.Game.ads;
 using RampRush.Game.platform;
 using RampRush.Game.session;
 
@@ -39,25 +40,14 @@ public sealed class GamePlayManager : Component
     public UiText? ReviveText;
     public Sprite? NA;
 
-    private IAdService? _subscribed;
+    private readonly RewardedVideoRegistration _videoRegistration = new();
     private bool _continueVideoRequested;
 
-    protected override void OnEnabled()
-    {
-        _subscribed = AdService.Instance;
-        if (_subscribed is not null)
-        {
-            _subscribed.RewardedVideoCompleted += RewardedVideoCompleted;
-        }
-    }
+    protected override void OnEnabled() => _videoRegistration.Register(RewardedVideoCompleted);
 
     protected override void OnDisabled()
     {
-        if (_subscribed is not null)
-        {
-            _subscribed.RewardedVideoCompleted -= RewardedVideoCompleted;
-            _subscribed = null;
-        }
+        _videoRegistration.Remove();
     }
 
     protected override void OnStart()

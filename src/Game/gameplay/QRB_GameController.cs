@@ -87,7 +87,7 @@ public sealed class QRB_GameController : Component
     /// <summary>How the native advert panel on <see cref="natad"/> is closed (tests watch it here).</summary>
     internal Action<NativeAdPanel> closeNativeAd = static panel => panel.Close();
 
-    private IAdService? _subscribedAds;
+    private readonly RewardedVideoRegistration _videoRegistration = new();
     private bool _videoPending;
 
     /// <summary>The record of the level in play, or null when the scene has none for its number.</summary>
@@ -111,22 +111,11 @@ public sealed class QRB_GameController : Component
 
     // ---------------------------------------------------------------- start-up and set-up
 
-    protected override void OnEnabled()
-    {
-        _subscribedAds = AdService.Instance;
-        if (_subscribedAds is not null)
-        {
-            _subscribedAds.RewardedVideoCompleted += RewardedVideoCompleted;
-        }
-    }
+    protected override void OnEnabled() => _videoRegistration.Register(RewardedVideoCompleted);
 
     protected override void OnDisabled()
     {
-        if (_subscribedAds is not null)
-        {
-            _subscribedAds.RewardedVideoCompleted -= RewardedVideoCompleted;
-            _subscribedAds = null;
-        }
+        _videoRegistration.Remove();
     }
 
     protected override void OnStart()

@@ -1,12 +1,21 @@
+using RampRush.Engine.Controls;
 using RampRush.Engine.Core;
+using RampRush.Game.diagnostics;
 
 namespace RampRush.Game.settings;
 
-/// <summary>Puts settings into effect: volumes at once, quality, frame pacing; the desktop host handles the window.</summary>
+/// <summary>
+/// Puts settings into effect at once: the volumes, the quality level (and the frame-rate
+/// counter's quality line), steering sensitivity, dead zone and field-of-view offset. The window
+/// (fullscreen, vertical sync, frame-rate cap) is the desktop host's: it listens to <see cref="Applied"/>.
+/// </summary>
 public static class SettingsApplier
 {
-    /// <summary>Raised after settings were applied, for the window (fullscreen, vsync, frame-rate cap).</summary>
-    public static event Action<GameSettings>? Applied;
+    /// <summary>Raised after settings were applied, with the values in range, for the window.</summary>
+    public static event Action<GameRuntime, GameSettings>? Applied;
+
+    /// <summary>The settings last applied (in range), or null before the first.</summary>
+    public static GameSettings? Last { get; private set; }
 
     public static void Apply(GameRuntime runtime, GameSettings settings)
     {
@@ -14,7 +23,40 @@ public static class SettingsApplier
         runtime.Audio.MasterVolume = s.MasterVolume;
         runtime.Audio.MusicVolume = s.MusicVolume;
         runtime.Audio.EffectsVolume = s.EffectsVolume;
-        runtime.Render.QualityLevel = Math.Max(0, Array.IndexOf(GameSettings.QualityLevels, s.Quality));
-        Applied?.Invoke(s);
+        var qualityChanged = runtime.Render.QualityLevel != s.QualityIndex;
+        runtime.Render.QualityLevel = s.QualityIndex;
+        DrivingInput.SteeringSensitivity = s.SteeringSensitivity;
+        DrivingInput.DeadZone = s.DeadZone;
+        PlayerView.FieldOfViewOffset = s.FieldOfViewOffset;
+        Last = s;
+        if (qualityChanged)
+        {
+            RefreshFramerateCounters(runtime);
+        }
+
+        Applied?.Invoke(runtime, s);
+    }
+
+    /// <summary>Forgets the last applied settings and the statics they set (tests).</summary>
+    public static void ResetForTests()
+    {
+        Last = null;
+        DrivingInput.Reset();
+        PlayerView.FieldOfViewOffset = 0f;
+    }
+
+    // The counter reads the quality when it starts or is shown again; a change made now shows at once.
+    private static void RefreshFramerateCounters(GameRuntime runtime)
+    {
+        foreach (var scene in runtime.LiveScenes)
+        {
+            foreach (var counter in scene.FindComponents<EasyFramerateCounter>())
+            {
+                if (counter.IsRunning && counter.visible)
+                {
+                    counter.Initialisation();
+                }
+            }
+        }
     }
 }

@@ -9,7 +9,8 @@ namespace RampRush.Game.settings;
 /// <summary>
 /// Loads and saves <see cref="GameSettings"/> as settings.json in the data directory. A missing
 /// file means defaults; a broken one means defaults, the bad file kept beside it as
-/// settings.json.bad and a warning. Writes are atomic.
+/// settings.json.bad and a warning. Writes are atomic. Loading also makes the file's bindings
+/// the ones in use (<see cref="ControlBindings.Current"/>).
 /// </summary>
 public static class SettingsStore
 {
@@ -19,47 +20,38 @@ public static class SettingsStore
 
     public static string FilePath => DataDirectory.Combine(FileName);
 
-    /// <summary>The settings in use.</summary>
+    /// <summary>The settings last loaded or saved.</summary>
     public static GameSettings Current { get; private set; } = new();
+
+    /// <summary>Back to defaults without touching any file (tests).</summary>
+    internal static void ResetForTests() => Current = new GameSettings();
 
     public static GameSettings Load()
     {
         var path = FilePath;
-        if (!File.Exists(path))
-        {
-            Current = new GameSettings();
-            ApplyBindings(Current);
-            return Current;
-        }
-
-        try
-        {
-            var loaded = JsonSerializer.Deserialize<GameSettings>(File.ReadAllText(path), Json) ?? throw new JsonException("the file is empty");
-            Current = loaded.Clamped();
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            var kept = AtomicFile.KeepAside(path);
-            Log.Warning($"The settings file {path} is broken ({e.Message}); using the default settings. The broken file is kept as {kept ?? "(it could not be moved)"}.");
-            Current = new GameSettings();
-        }
-
+        Current = Read(path);
         ApplyBindings(Current);
         return Current;
     }
 
-    /// <summary>Writes <paramref name="settings"/> (with the bindings in use) and makes them current.</summary>
-    public static void Save(GameSettings settings)
+    /// <summary>
+    /// Writes <paramref name="settings"/> with the bindings in use and makes them current.
+    /// False, with the reason logged, when the file cannot be written (the old file is untouched).
+    /// </summary>
+    public static bool Save(GameSettings settings)
     {
-        Current = settings.Clamped();
-        CaptureBindings(Current, ControlBindings.Current);
+        var record = settings.Clamped();
+        CaptureBindings(record, ControlBindings.Current);
+        Current = record;
         try
         {
-            AtomicFile.WriteAllText(FilePath, JsonSerializer.Serialize(Current, Json));
+            AtomicFile.WriteAllText(FilePath, JsonSerializer.Serialize(record, Json));
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"The settings cannot be saved to {FilePath}: {e.Message}");
+            return false;
         }
     }
 
@@ -67,53 +59,146 @@ public static class SettingsStore
     public static void CaptureBindings(GameSettings settings, ControlBindings bindings)
     {
         settings.Keys = ControlBindings.Actions.ToDictionary(a => a.ToString(), a => bindings.KeysOf(a).Select(k => k.ToString()).ToArray());
-        settings.Buttons = ControlBindings.Actions.Where(a => bindings.ButtonOf(a) is not null).ToDictionary(a => a.ToString(), a => bindings.ButtonOf(a)!.Value.ToString());
+        settings.Buttons = ControlBindings.Actions.ToDictionary(a => a.ToString(), a => bindings.ButtonOf(a)?.ToString() ?? string.Empty);
     }
 
-    /// <summary>Makes the record's bindings the ones in use; unknown names and conflicts keep the defaults for that action.</summary>
+    /// <summary>
+    /// Makes the record's bindings the ones in use. Actions the record does not name keep their
+    /// defaults. A name that is unknown or a key given twice is skipped with a warning; an action
+    /// left with no key at all gets back those of its default keys that are still free.
+    /// </summary>
     public static void ApplyBindings(GameSettings settings)
     {
         var bindings = new ControlBindings();
-        foreach (var (actionName, keyNames) in settings.Keys)
+        var defaults = new ControlBindings();
+        var named = new List<(ControlAction Action, string[] Keys)>();
+        foreach (var (actionName, keyNames) in settings.Keys ?? [])
         {
-            if (!Enum.TryParse<ControlAction>(actionName, out var action))
+            if (Enum.TryParse<ControlAction>(actionName, out var action) && Enum.IsDefined(action))
             {
-                Log.Warning($"settings.json names an unknown action \"{actionName}\"; it is ignored.");
-                continue;
-            }
-
-            var keys = keyNames.Select(n => Enum.TryParse<Key>(n, out var k) ? k : Key.None).Where(k => k != Key.None).Take(2).ToArray();
-            if (keys.Length == 0)
-            {
-                continue;
-            }
-
-            var trial = bindings.Clone();
-            trial.ClearKeys(action);
-            var ok = true;
-            for (var i = 0; i < keys.Length && ok; i++)
-            {
-                ok = trial.TryBindKey(action, i, keys[i], out _);
-            }
-
-            if (ok)
-            {
-                bindings = trial;
+                named.Add((action, keyNames ?? []));
+                bindings.ClearKeys(action);
             }
             else
             {
-                Log.Warning($"settings.json gives {action} a key another action uses; its default keys are kept.");
+                Log.Warning($"{FileName} names an unknown action \"{actionName}\"; it is ignored.");
             }
         }
 
-        foreach (var (actionName, buttonName) in settings.Buttons)
+        foreach (var (action, keyNames) in named)
         {
-            if (Enum.TryParse<ControlAction>(actionName, out var action) && Enum.TryParse<GamepadButton>(buttonName, out var button))
+            var slot = 0;
+            foreach (var name in keyNames.Take(ControlBindings.KeySlots))
             {
-                bindings.TryBindButton(action, button, out _);
+                if (!Enum.TryParse<Key>(name, out var key) || !Enum.IsDefined(key) || key == Key.None)
+                {
+                    Log.Warning($"{FileName} gives {action} an unknown key \"{name}\"; it is ignored.");
+                }
+                else if (!bindings.TryBindKey(action, slot, key, out var refusal))
+                {
+                    Log.Warning($"{FileName} gives {action} the key {name}, which is not possible ({refusal}); it is ignored.");
+                }
+                else
+                {
+                    slot++;
+                }
             }
         }
 
+        foreach (var (action, _) in named)
+        {
+            if (bindings.KeysOf(action).Count > 0)
+            {
+                continue;
+            }
+
+            var slot = 0;
+            foreach (var key in defaults.KeysOf(action))
+            {
+                if (bindings.TryBindKey(action, slot, key, out _))
+                {
+                    slot++;
+                }
+            }
+        }
+
+        ApplyButtons(settings, bindings);
         ControlBindings.Current = bindings;
+    }
+
+    private static void ApplyButtons(GameSettings settings, ControlBindings bindings)
+    {
+        var named = new List<(ControlAction Action, string Button)>();
+        foreach (var (actionName, buttonName) in settings.Buttons ?? [])
+        {
+            if (Enum.TryParse<ControlAction>(actionName, out var action) && Enum.IsDefined(action))
+            {
+                named.Add((action, buttonName ?? string.Empty));
+                bindings.ClearButton(action);
+            }
+            else
+            {
+                Log.Warning($"{FileName} names an unknown action \"{actionName}\"; it is ignored.");
+            }
+        }
+
+        foreach (var (action, name) in named)
+        {
+            if (name.Length == 0)
+            {
+                continue;
+            }
+
+            if (!Enum.TryParse<GamepadButton>(name, out var button) || !Enum.IsDefined(button))
+            {
+                Log.Warning($"{FileName} gives {action} an unknown gamepad button \"{name}\"; it is ignored.");
+            }
+            else if (!bindings.TryBindButton(action, button, out var refusal))
+            {
+                Log.Warning($"{FileName} gives {action} the gamepad button {name}, which is not possible ({refusal}); it is ignored.");
+            }
+        }
+
+        // An action whose button could not be taken gets its default back when that is free ("" clears on purpose).
+        var defaults = new ControlBindings();
+        foreach (var (action, name) in named)
+        {
+            if (name.Length > 0 && bindings.ButtonOf(action) is null && defaults.ButtonOf(action) is { } fallback)
+            {
+                bindings.TryBindButton(action, fallback, out _);
+            }
+        }
+    }
+
+    private static GameSettings Read(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return new GameSettings();
+        }
+
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Unreadable is not broken: the file stays where it is for the next start.
+            Log.Warning($"The settings file {path} cannot be read ({e.Message}); using the default settings for now.");
+            return new GameSettings();
+        }
+
+        try
+        {
+            var loaded = JsonSerializer.Deserialize<GameSettings>(text, Json) ?? throw new JsonException("the file holds no settings");
+            return loaded.Clamped();
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException)
+        {
+            var kept = AtomicFile.KeepAside(path);
+            Log.Warning($"The settings file {path} is broken ({e.Message}); using the default settings. The broken file is kept as {kept ?? "(it could not be moved)"}.");
+            return new GameSettings();
+        }
     }
 }

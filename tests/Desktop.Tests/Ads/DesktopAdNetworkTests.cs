@@ -392,14 +392,7 @@ public sealed class DesktopAdNetworkTests
         Assert.True(f.Ads.UserConsent);
     }
 
-    [Theory]
-    [InlineData(new string[0], 0, true)]
-    [InlineData(new[] { "--windowed" }, 0, true)]
-    [InlineData(new[] { "--no-ads" }, 0, false)]
-    [InlineData(new[] { "--windowed", "--no-ads" }, 0, false)]
-    [InlineData(new string[0], 1, false)]
-    [InlineData(new[] { "--NO-ADS" }, 0, true)]
-    public void The_network_is_switched_off_by_the_argument_or_the_preference(string[] args, int preference, bool enabled)
+    private static bool WithPreference(int preference, Func<bool> check)
     {
         var dir = Path.Combine(Path.GetTempPath(), "ramprush-ads-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -412,15 +405,34 @@ public sealed class DesktopAdNetworkTests
                 Preferences.SetInt(DesktopAdNetwork.NoAdsPreference, preference);
             }
 
-            Assert.Equal(enabled, DesktopAdNetwork.IsEnabled(args));
+            return check();
         }
         finally
         {
             Preferences.DeleteAll();
             DataDirectory.Override(null);
+            Preferences.Reload();
             Directory.Delete(dir, recursive: true);
         }
     }
+
+    [Theory]
+    [InlineData(new string[0], 0, true)]
+    [InlineData(new[] { "--windowed" }, 0, true)]
+    [InlineData(new[] { "--no-ads" }, 0, false)]
+    [InlineData(new[] { "--windowed", "--no-ads" }, 0, false)]
+    [InlineData(new string[0], 1, false)]
+    [InlineData(new[] { "--NO-ADS" }, 0, true)]
+    public void The_network_is_switched_off_by_the_argument_or_the_preference(string[] args, int preference, bool enabled) =>
+        Assert.Equal(enabled, WithPreference(preference, () => DesktopAdNetwork.IsEnabled(args)));
+
+    [Theory]
+    [InlineData(false, 0, true)]
+    [InlineData(true, 0, false)]
+    [InlineData(false, 1, false)]
+    [InlineData(true, 1, false)]
+    public void A_host_that_parsed_the_switch_itself_gets_the_same_answer(bool noAdsArgument, int preference, bool enabled) =>
+        Assert.Equal(enabled, WithPreference(preference, () => DesktopAdNetwork.IsEnabled(noAdsArgument)));
 
     [Fact]
     public void The_offer_wall_video_grants_the_ad_free_session_through_the_real_network()

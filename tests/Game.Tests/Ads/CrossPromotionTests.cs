@@ -410,6 +410,21 @@ public sealed class CrossPromotionTests : IDisposable
         Assert.Equal("Alpha Rally", p.Promo.promoName);
     }
 
+    [Fact]
+    public void The_rotation_ends_with_the_component()
+    {
+        _content.WriteListWithIcons(Developers.Venmora, ThreeGames);
+        using var f = new AdsFixture(contentRoot: _content.Root);
+        var p = Make(Developers.Venmora, Promo.Banner, repeatRate: 1f);
+        f.Runtime.RunFrames(11, AdsFixture.Dt);
+
+        p.Promo.Object.Destroy();
+        f.Runtime.RunFrames(40, AdsFixture.Dt);
+
+        Assert.Equal((1, "Alpha Rally"), (p.Promo.index, p.NameBanner.Text));
+        Assert.Equal(0, f.Runtime.Scheduler.CallCount);
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(-2f)]

@@ -4,6 +4,7 @@ using RampRush.Engine.Input;
 using RampRush.Engine.UI;
 using RampRush.Game.gameplay;
 using RampRush.Game.session;
+using RampRush.Game.settings;
 using RampRush.Game.Tests.Gameplay;
 
 namespace RampRush.Game.Tests.Settings;
@@ -31,12 +32,17 @@ public sealed class DrivingControlsTests : IDisposable
         _controls.manager = _manager;
         _controls.pausePanel = _pause;
         _controls.hints = new SceneObject("Hints").AddComponent<UiText>();
+        var gameObject = new SceneObject("Controller");
+        gameObject.SetActive(false);
+        _controls.controller = gameObject.AddComponent<QRB_GameController>();
         _fx.Runtime.RunFrame(GameplayFixture.Dt);
     }
 
     public void Dispose()
     {
         ControlBindings.Current = new ControlBindings();
+        InputCapture.Reset();
+        SettingsPanel.ResetForTests();
         _fx.Dispose();
     }
 
@@ -66,8 +72,52 @@ public sealed class DrivingControlsTests : IDisposable
         Assert.False(_manager.nitro_pressed);
         Frame(i => i.SetKey(Key.N, true));
         Assert.True(_manager.nitro_pressed);
-        _controls.RefreshHints();
         Assert.Contains("N: nitro", _controls.hints!.Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_hints_follow_a_rebinding_and_a_reset_without_being_asked()
+    {
+        Assert.Equal("Shift: nitro    Space: handbrake    R: reset car    Esc: pause", _controls.hints!.Text);
+
+        ControlBindings.Current.TryBindKey(ControlAction.Handbrake, 0, Key.B, out _);
+        Frame();
+        Assert.Equal("Shift: nitro    B: handbrake    R: reset car    Esc: pause", _controls.hints.Text);
+
+        ControlBindings.Current = new ControlBindings();
+        Frame();
+        Assert.Equal("Shift: nitro    Space: handbrake    R: reset car    Esc: pause", _controls.hints.Text);
+    }
+
+    [Fact]
+    public void The_pause_key_pauses_with_the_panel_and_resumes()
+    {
+        Frame(i => i.SetKey(Key.Escape, true));
+        Assert.True(_pause.ActiveSelf);
+        Assert.Equal(0f, _fx.Runtime.Clock.TimeScale);
+
+        Frame(i => i.SetKey(Key.Escape, false));
+        Frame(i => i.SetKey(Key.P, true));
+        Assert.False(_pause.ActiveSelf);
+        Assert.Equal(1f, _fx.Runtime.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void Keys_belong_to_a_waiting_rebinding_and_an_open_settings_panel()
+    {
+        InputCapture.Begin();
+        Frame(i => { i.SetKey(Key.Escape, true); i.SetKey(Key.LeftShift, true); });
+        Assert.False(_pause.ActiveSelf);
+        Assert.False(_manager.nitro_pressed);
+        InputCapture.End(_fx.Runtime);
+        Frame(i => { i.SetKey(Key.Escape, false); i.SetKey(Key.LeftShift, false); });
+
+        var settings = new SceneObject("Settings").AddComponent<SettingsPanel>();
+        settings.Open();
+        Frame(i => i.SetKey(Key.P, true));
+        Assert.False(_pause.ActiveSelf);
+        Assert.False(settings.IsOpen);
+        Assert.Equal(1f, _fx.Runtime.Clock.TimeScale);
     }
 
     [Fact]
