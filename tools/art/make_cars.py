@@ -127,8 +127,8 @@ def arches(look, f, mat="trim", wide=0.0):
     top = WHEEL_Y + WHEEL_R + 0.06
     for zname, z in (("F", WHEEL_Z), ("R", -WHEEL_Z)):
         for side, sx in (("L", 1), ("R", -1)):
-            look.add(f"Well{zname}{side}", "Box", [0.02, top - f["bottom"] - 0.05, 2 * WHEEL_R + 0.06],
-                     [sx * (f["w"] / 2 + 0.004), (top + f["bottom"] + 0.05) / 2, z], "wheel-well")
+            look.add(f"Well{zname}{side}", "Box", [0.02, top - f["bottom"] - 0.08, 2 * WHEEL_R - 0.04],
+                     [sx * (f["w"] / 2 + 0.004), (top + f["bottom"] + 0.08) / 2, z], "wheel-well")
             if wide > 0:
                 look.add(f"Flare{zname}{side}", "Box", [wide + 0.02, 0.06, 2 * WHEEL_R + 0.26],
                          [sx * (f["w"] / 2 + wide / 2), top + 0.03, z], mat)

@@ -8,14 +8,14 @@ import json
 import sys
 
 
-def car(i, pos, yaw):
+def car(i, pos, yaw, name=None):
     """The turntable's display car i (its look on its wheels), placed at pos and turned by yaw."""
     ps = json.load(open("content/scenes/PlayerSelection.scene.json"))
     players = next(c for c in ps["objects"][0]["children"] if c["name"] == "players")
     entry = json.loads(json.dumps(next(c for c in players["children"] if c["name"] == f"Car{i}")))
     entry["active"] = True
     inner = dict(entry, name="Look")
-    return {"name": f"Car{i}", "position": pos, "rotation": [0, yaw, 0], "children": [inner]}
+    return {"name": name or f"Car{i}", "position": pos, "rotation": [0, yaw, 0], "children": [inner]}
 
 
 def strip(entry):
@@ -49,7 +49,7 @@ def scene(mode, arg, sky):
         objs.append({"name": "Camera", "tag": "MainCamera", "position": [0, 1.9, -6.2], "rotation": [11, 0, 0],
                      "components": [{"type": "Camera", "FieldOfView": 45}]})
         objs.append(car(i, [0, 0, 0], 215))
-        objs.append(car(i, [4.6, 0, 5], 60))
+        objs.append(car(i, [4.6, 0, 5], 60, name="Second"))
     return {"objects": objs}
 
 
