@@ -37,6 +37,7 @@ import json, sys
 dst, src = sys.argv[1], sys.argv[2]
 a = json.load(open(dst)); b = json.load(open(src))
 b["name"] = a["name"]
+b["children"] = [c for c in b["children"] if c["name"] != "Tutorial"] + [c for c in a["children"] if c["name"] == "Tutorial"]
 json.dump(b, open(dst, "w"), indent=1)
 PY
 fi

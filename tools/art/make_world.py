@@ -149,20 +149,20 @@ def main():
         add("Ground", piece(name, "Plane", [b - a, 0, d - c], [(a + b) / 2, GROUND_Y, (c + d) / 2], "grass"))
 
     # Mountains: a far ring of big rocky domes with snow caps; hills: a nearer ring of green domes.
-    for k, (x, z) in enumerate(ring(box, 330, 200, rnd)):
+    for k, (x, z) in enumerate(ring(box, 330, 260, rnd)):
         # A broad foot, a steeper body and a snowy peak, each an ellipsoid, off-centre a little.
         w = rnd.uniform(240, 360)
         h = rnd.uniform(150, 240)
         yaw = rnd.uniform(0, 180)
         px, pz = x + rnd.uniform(-30, 30), z + rnd.uniform(-30, 30)
-        add("Mountains", piece(f"Body{k}", "Sphere", [w * 0.8, h * 2, w * 0.7], [px, GROUND_Y, pz], "rock", rot=[0, yaw + 40, 0], segments=10))
-        add("Mountains", piece(f"Peak{k}", "Sphere", [w * 0.34, h * 0.7, w * 0.3], [px, GROUND_Y + h * 0.74, pz], "snow", rot=[0, yaw + 40, 0], segments=8))
-    for k, (x, z) in enumerate(ring(box, 130, 110, rnd)):
+        add("Mountains", piece(f"Body{k}", "Sphere", [w * 0.8, h * 2, w * 0.7], [px, GROUND_Y, pz], "rock", rot=[0, yaw + 40, 0], segments=8))
+        add("Mountains", piece(f"Peak{k}", "Sphere", [w * 0.34, h * 0.7, w * 0.3], [px, GROUND_Y + h * 0.74, pz], "snow", rot=[0, yaw + 40, 0], segments=6))
+    for k, (x, z) in enumerate(ring(box, 130, 165, rnd)):
         if not occ.free(x, z, 30):
             continue
         w = rnd.uniform(110, 200)
         h = rnd.uniform(40, 90)
-        add("Hills", piece(f"Hill{k}", "Sphere", [w, h, w * rnd.uniform(0.6, 1.0)], [x, GROUND_Y, z], rnd.choice(["hill", "hill-dry"]), rot=[0, rnd.uniform(0, 180), 0], segments=12))
+        add("Hills", piece(f"Hill{k}", "Sphere", [w, h, w * rnd.uniform(0.6, 1.0)], [x, GROUND_Y, z], rnd.choice(["hill", "hill-dry"]), rot=[0, rnd.uniform(0, 180), 0], segments=8))
 
     # The city: a grid of blocks on the side of the levels with the most room.
     city_x, city_z = 150, 350
@@ -206,15 +206,15 @@ def main():
     lake_x, lake_z = -40, box[2] - 150
     if occ.free(lake_x, lake_z, 60):
         shore_top, water_top = LEVEL_GROUND_Y + 0.12, LEVEL_GROUND_Y + 0.25
-        add("Lake", piece("Shore", "Cylinder", [300, shore_top - GROUND_Y, 200], [lake_x, (shore_top + GROUND_Y) / 2, lake_z], "sand", segments=20))
-        add("Lake", piece("Water", "Cylinder", [276, water_top - GROUND_Y, 180], [lake_x, (water_top + GROUND_Y) / 2, lake_z], "water", segments=20))
+        add("Lake", piece("Shore", "Cylinder", [300, shore_top - GROUND_Y, 200], [lake_x, (shore_top + GROUND_Y) / 2, lake_z], "sand", segments=16))
+        add("Lake", piece("Water", "Cylinder", [276, water_top - GROUND_Y, 180], [lake_x, (water_top + GROUND_Y) / 2, lake_z], "water", segments=16))
         occ.claim(lake_x, lake_z, 150)
         low.claim(lake_x, lake_z, 150)
 
     # Tree clusters wherever there is room, denser near the levels.
     trees = 0
     attempts = 0
-    while trees < 420 and attempts < 8000:
+    while trees < 300 and attempts < 8000:
         attempts += 1
         if rnd.random() < 0.7:
             # Most clusters stand beside some level's road, where the player looks.
@@ -238,7 +238,7 @@ def main():
                 add("Trees", piece(f"Crown{trees}", "Sphere", [7 * s, 6.5 * s, 7 * s], [x, GROUND_Y + 10.5 * s, z], rnd.choice(["leaves", "leaves-light"]), rot=[0, rnd.uniform(0, 90), 0], segments=5))
             else:             # conifer: trunk and a tall narrow crown
                 # conifer: one tall narrow crown down to the ground (the trunk would hardly show)
-                add("Trees", piece(f"Conifer{trees}", "Sphere", [4.6 * s, 26 * s, 4.6 * s], [x, GROUND_Y + 3.5, z], "leaves-dark", rot=[0, rnd.uniform(0, 90), 0], segments=5))
+                add("Trees", piece(f"Conifer{trees}", "Sphere", [4.6 * s, 26 * s, 4.6 * s], [x, GROUND_Y + 3.5, z], "leaves-dark", rot=[0, rnd.uniform(0, 90), 0], segments=4))
             trees += 1
 
     world = {"name": "World", "children": [{"name": g, "children": items} for g, items in groups.items()]}
