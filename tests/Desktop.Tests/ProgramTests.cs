@@ -16,6 +16,16 @@ public sealed class ProgramTests
         Assert.Equal(string.Empty, run.Output.Trim());
     }
 
+    [Fact]
+    public void A_display_that_does_not_answer_is_named_instead_of_crashing()
+    {
+        var run = ProgramRun.Start(["--frames", "5"], new Dictionary<string, string?> { ["DISPLAY"] = ":1234", ["WAYLAND_DISPLAY"] = null });
+
+        Assert.Equal(2, run.ExitCode);
+        var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("\":1234\" but no X server answers", line);
+    }
+
     [Theory]
     [InlineData("--quality", "Ultra")]
     [InlineData("--frametime", "lots")]

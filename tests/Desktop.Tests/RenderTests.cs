@@ -168,4 +168,98 @@ public sealed class RenderTests
         Assert.True(red + yellow > 0.002, $"no confetti drawn (red {red:0.0000}, yellow {yellow:0.0000})");
         Assert.True(effect!.IsPlaying);
     }
+
+    [WindowFact]
+    public void The_camera_field_of_view_sets_how_large_things_look()
+    {
+        int RedWidth(float fov)
+        {
+            var run = new WindowRun
+            {
+                Scene = "FovTest",
+                Frames = 6,
+                ScreenshotFrame = 4,
+                Build = scene =>
+                {
+                    TestScenes.PlainSky(scene);
+                    TestScenes.Camera(scene, new Vector3(0f, 0f, -10f), Vector3.Zero).GetComponent<Camera>()!.FieldOfView = fov;
+                    TestScenes.Piece(scene, "Red", MeshShape.Box, Vector3.Zero, new Vector3(2f), Color.Red);
+                },
+            }.Run();
+            var width = 0;
+            for (var x = 0; x < run.Shot!.Width; x++)
+            {
+                if (run.Shot.At(x, 360) == (255, 0, 0))
+                {
+                    width++;
+                }
+            }
+
+            return width;
+        }
+
+        var narrow = RedWidth(30f);
+        var wide = RedWidth(60f);
+
+        // The front face (2 units at 9 units away) fills 2 / (2 · 9 · tan(fov / 2)) of the view's height, in 720 pixels.
+        Assert.InRange(narrow, 290, 320);
+        Assert.InRange(wide, 135, 150);
+    }
+
+    [WindowFact]
+    public void Three_hundred_static_pieces_cost_one_draw_call_per_material()
+    {
+        var materials = new[] { new Material { Id = "a", Color = Color.Red }, new Material { Id = "b", Color = Color.Green }, new Material { Id = "c", Color = Color.Blue } };
+        var run = new WindowRun
+        {
+            Scene = "BatchTest",
+            Frames = 6,
+            ScreenshotFrame = 4,
+            Build = scene =>
+            {
+                TestScenes.PlainSky(scene);
+                TestScenes.Camera(scene, new Vector3(0f, 30f, -60f), new Vector3(0f, 0f, 20f));
+                for (var i = 0; i < 300; i++)
+                {
+                    var piece = TestScenes.Piece(scene, $"Piece {i}", i % 2 == 0 ? MeshShape.Box : MeshShape.Wedge, new Vector3((i % 20 * 4f) - 40f, 0.5f, i / 20 * 4f), Vector3.One, Color.White);
+                    piece.Material = materials[i % 3];
+                }
+
+                TestScenes.Piece(scene, "Mover", MeshShape.Box, new Vector3(0f, 5f, 0f), Vector3.One, Color.White, isStatic: false);
+            },
+        }.Run();
+
+        var stats = run.Stats!;
+        Assert.Equal(300, stats.StaticPieces);
+        Assert.Equal(3, stats.StaticBatches);
+        Assert.Equal(3 + 1, stats.DrawCalls);
+        Assert.Equal(1, stats.StaticRebuilds);
+    }
+
+    [WindowFact]
+    public void Switching_static_pieces_off_rebuilds_their_batches_without_them()
+    {
+        var run = new WindowRun
+        {
+            Scene = "BatchSwitch",
+            Frames = 10,
+            ScreenshotFrame = 8,
+            Build = scene =>
+            {
+                TestScenes.PlainSky(scene);
+                TestScenes.Camera(scene, new Vector3(0f, 0f, -10f), Vector3.Zero);
+                TestScenes.Piece(scene, "Left", MeshShape.Box, new Vector3(3f, 0f, 0f), new Vector3(2f), Color.Red);
+                TestScenes.Piece(scene, "Right", MeshShape.Box, new Vector3(-3f, 0f, 0f), new Vector3(2f), Color.Red);
+            },
+        }
+            .At(5, r => r.Find("Right")!.SetActive(false))
+            .Probe("left", new Vector3(3f, 0f, -1f))
+            .Probe("right", new Vector3(-3f, 0f, -1f))
+            .Run();
+
+        Assert.Equal((255, 0, 0), run.Shot!.At(run.ProbePixels["left"]));
+        Assert.NotEqual((255, 0, 0), run.Shot.At(run.ProbePixels["right"]));
+        Assert.Equal(2, run.Stats!.StaticRebuilds);
+        Assert.Equal(1, run.Stats.StaticPieces);
+    }
 }

@@ -59,6 +59,26 @@ public sealed class WindowTests
     }
 
     [WindowFact]
+    public void F11_switches_between_a_window_and_fullscreen()
+    {
+        var states = new List<bool>();
+        var run = new WindowRun
+        {
+            Frames = 12,
+            AfterDraw = (_, frame) =>
+            {
+                if (frame is 2 or 6 or 11)
+                {
+                    states.Add(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
+                }
+            },
+        }.PressKey(4, Key.F11).PressKey(8, Key.F11).Run();
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal([false, true, false], states);
+    }
+
+    [WindowFact]
     public void Clock_settings_reach_the_window()
     {
         var applied = new List<int>();

@@ -148,7 +148,7 @@ def car_prefab(i):
             {"type": "BoxCollider", "Size": [1.8, 0.6, 4.0], "Center": [0, 0.25, 0], "Friction": 0.3},
             vehicle,
             {"type": "CollisionCheck", "spawnPoint": "@SpawnPoint", "confetti": "@Confetti"},
-            {"type": "AudioSource", "Loop": True},
+            {"type": "AudioSource", "Loop": True, "Clip": "sounds/engine_loop", "PlayOnEnable": True, "Volume": 0.55},
         ],
         "children": [
             {"name": "Body", "position": [0, 0.3, 0], "components": [body]},
@@ -178,8 +178,8 @@ def tutorial_panel():
         msgs.append({"name": f"Msg{i + 1}", "active": False, "components": [rect([0, 0], [1, 1], [0, 0], [0, 0])], "children": [
             text_obj("Text", line, 28, r=rect([0, 0], [1, 0.65], [24, 16], [-24, 0])),
             {"name": "Ok", "components": [rect([0.5, 1], [0.5, 1], [-80, -70], [80, -16]), {"type": "UiImage", "Color": "#2f9e44"},
-                                          {"type": "UiButton", "OnClick": [{"Target": "@Levels/Career01/Tutorial", "Component": "GameTutorial",
-                                                                            "Method": "ShowInstruction", "Argument": str(i + 1)}]}],
+                                          {"type": "UiButton", "Shortcut": "Enter", "OnClick": [{"Target": "@Levels/Career01/Tutorial", "Component": "GameTutorial",
+                                                                                                "Method": "ShowInstruction", "Argument": str(i + 1)}]}],
              "children": [text_obj("Label", "OK", 28)]},
         ]})
     return {"name": "Tutorial", "active": False,
@@ -237,6 +237,8 @@ def update_scene(lvls, limits):
     cd["proUGUI"] = "@Canvas/Hud/CountDownText"
     cd["Colors"] = ["#ff4d4d", "#ffb020", "#ffe14d", "#4dff7a"]
     cd["counter"] = 3
+    cd["Clips"] = ["sounds/countdown_beep", "sounds/countdown_beep", "sounds/countdown_beep", "sounds/go"]
+    cd["getready"] = "sounds/get_ready"
     component(ctl_obj, "AudioSource")
 
     replace_child(objs, {"name": "Cars", "children": [{"name": f"Car{i}", "prefab": f"prefabs/cars/car-{i}"} for i in range(CAR_COUNT)]})
@@ -250,14 +252,15 @@ def update_scene(lvls, limits):
     replace_child(objs, {"name": "Confetti", "active": False, "position": [0, 3, 0], "components": [{"type": "ParticleEffect", "Kind": "Confetti"}]})
 
     music = find(objs, "Music")
-    replace_child(music["children"], {"name": "Nitro", "active": False, "components": [{"type": "AudioSource", "Loop": True, "PlayOnEnable": True}]})
+    replace_child(music["children"], {"name": "Nitro", "active": False, "components": [{"type": "AudioSource", "Clip": "sounds/nitro", "Loop": True, "PlayOnEnable": True}]})
 
     canvas = find(objs, "Canvas")
     hud = find(canvas["children"], "Hud")
     replace_child(hud["children"], text_obj("CountDownText", "3", 96, r=rect([0.5, 0.5], [0.5, 0.5], [-150, -200], [150, -60]), active=False))
     replace_child(hud["children"], {"name": "NitroButton", "components": [
         rect([1, 1], [1, 1], [-170, -190], [-40, -60]), {"type": "UiImage", "Color": "#1e90ff", "FillAmount": 1.0},
-        {"type": "UiButton"}], "children": [text_obj("Label", "NITRO", 22)]})
+        {"type": "UiButton", "OnHold": [{"Target": "@GameController", "Component": "GamePlayManager", "Method": "toggle_nitro"}]}],
+        "children": [text_obj("Label", "NITRO", 22)]})
     replace_child(hud["children"], {"name": "ReviveButton", "components": [
         rect([0, 1], [0, 1], [40, -90], [190, -30]), {"type": "UiImage", "Color": "#555a66"},
         {"type": "UiButton", "OnClick": [{"Target": "@GameController", "Component": "GamePlayManager", "Method": "Revive"}]}],

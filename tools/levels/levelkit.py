@@ -304,7 +304,7 @@ class Level:
         w = self.width
         obj = {"name": name, "position": r3(self.pos), "rotation": r3((0, self.yaw, 0)), "children": [
             {"name": "Trigger", "tag": "CheckPoint", "position": [0, 2.5, 0],
-             "components": [{"type": "BoxCollider", "IsTrigger": True, "Size": r3((w, 5, 3))}, {"type": "AudioSource"}]},
+             "components": [{"type": "BoxCollider", "IsTrigger": True, "Size": r3((w, 5, 3))}, {"type": "AudioSource", "Clip": "sounds/checkpoint"}]},
             {"name": "Respawn", "position": [0, 0.9, 0]},
             {"name": "PostL", "position": r3((w / 2 + 0.4, 3, 0)), "components": [renderer("Cylinder", (0.5, 6, 0.5), "ramp-blue", False)]},
             {"name": "PostR", "position": r3((-w / 2 - 0.4, 3, 0)), "components": [renderer("Cylinder", (0.5, 6, 0.5), "ramp-blue", False)]},
@@ -381,7 +381,8 @@ class Level:
     def ring(self, along, radius=5.0, material="ramp-green", lift=1.0):
         """A hoop the car drives through (scenery, no collision), `along` metres back."""
         base = add(self.pos, scale(forward(self.yaw), -along))
-        self.extras.append({"name": self.name("Ring"), "position": r3(add(base, (0, radius + lift, 0))), "rotation": r3((0, self.yaw, 0)),
+        # the hoop runs round its own X axis: turned a quarter so that the road passes through it
+        self.extras.append({"name": self.name("Ring"), "position": r3(add(base, (0, radius + lift, 0))), "rotation": r3((0, self.yaw + 90, 0)),
                             "components": [renderer("Loop", (0.8, 0.5, 1), material, True, Radius=radius, Angle=360, Segments=40)]})
         return self
 

@@ -1,12 +1,15 @@
 """The 41 levels of RampRush, each as a short drive description (see levelkit.py)."""
 
+import math
+
+import levelkit
 from levelkit import Level, jump, drive, steer, turn_speed
 
 TUTORIAL = [
     "Hold UP (or W, or the pedal) to drive forward.",
-    "Steer with LEFT and RIGHT (A and D), or the arrow buttons.",
+    "Steer with LEFT and RIGHT (A and D). Press ENTER or OK to go on.",
     "Press DOWN (S) to brake; SPACE is the handbrake.",
-    "Hold N or the nitro button for a boost; the gauge refills slowly.",
+    "Hold the NITRO button for a boost; its gauge refills slowly.",
     "Follow the road and reach the chequered finish gate!",
 ]
 
@@ -14,6 +17,13 @@ TUTORIAL = [
 def rewards(base):
     """Three tiers by the share of the time left; the coins rise with the tier."""
     return [(0, 39, base), (40, 69, int(base * 1.6)), (70, 100, int(base * 2.4))]
+
+
+def nitro_run_up(lv, points=2):
+    """Full speed with nitro on the last stretch before a loop."""
+    for wp in lv.route[-points:]:
+        wp.pop("TargetSpeed", None)
+        wp["Nitro"] = True
 
 
 def career(n):
@@ -73,7 +83,7 @@ def c06(lv):
     lv.road(110)
     lv.speed = 0
     lv.nitro = False
-    lv.route[-1]["TargetSpeed"] = 0
+    nitro_run_up(lv)
     lv.loop(7.0, 10.0)
     lv.speed = 70
     lv.road(80).finish("Loop the loop and reach the finish")
@@ -109,14 +119,16 @@ def c09(lv):
 def c10(lv):
     lv.title = "Rush hour"
     lv.timing(None)
-    lv.road(50).road(80)
+    lv.road(50)
+    lv.lane = -3.5
+    lv.road(80, waypoints=4)
     lv.slider(60, 1.5, 6.0, 3.0).slider(30, 1.5, 6.0, 2.4)
-    for wp in lv.route[-2:]:
-        wp["Position"][0] -= 3.5
-    lv.checkpoint().road(80)
+    lv.lane = 0.0
+    lv.checkpoint()
+    lv.lane = 3.5
+    lv.road(80, waypoints=4)
     lv.slider(55, -1.5, -6.0, 3.2).slider(25, -1.5, -6.0, 2.6)
-    for wp in lv.route[-2:]:
-        wp["Position"][0] += 3.5
+    lv.lane = 0.0
     lv.road(40).finish("Dodge the moving blocks")
 
 
@@ -142,7 +154,7 @@ def c13(lv):
     lv.title = "Loop and leap"
     lv.timing(None)
     lv.road(110)
-    lv.route[-1]["TargetSpeed"] = 0
+    nitro_run_up(lv)
     lv.speed = 0
     lv.loop(7.5, 10.0)
     lv.speed = 75
@@ -155,14 +167,16 @@ def c14(lv):
     lv.title = "Sweepers"
     lv.width = 11.0
     lv.timing(None)
-    lv.road(60).road(70)
+    lv.road(60)
+    lv.lane = -3.0
+    lv.road(70, waypoints=3)
     lv.sweeper(45, 5.5, 9.0, 70)
-    for wp in lv.route[-1:]:
-        wp["Position"][0] -= 3.0
-    lv.checkpoint().road(70)
+    lv.lane = 0.0
+    lv.checkpoint()
+    lv.lane = 3.0
+    lv.road(70, waypoints=3)
     lv.sweeper(35, -5.5, 9.0, -70)
-    for wp in lv.route[-1:]:
-        wp["Position"][0] += 3.0
+    lv.lane = 0.0
     lv.road(50).finish("Get past the sweeping bars")
 
 
@@ -190,11 +204,11 @@ def c17(lv):
     lv.title = "Double loop"
     lv.timing(None)
     lv.road(110)
-    lv.route[-1]["TargetSpeed"] = 0
+    nitro_run_up(lv)
     lv.speed = 0
     lv.loop(7.0, 10.0)
     lv.road(90)
-    lv.route[-1]["TargetSpeed"] = 0
+    nitro_run_up(lv)
     lv.loop(7.5, 10.0)
     lv.speed = 75
     lv.road(40).checkpoint().road(60).finish("Two loops back to back")
@@ -204,14 +218,18 @@ def c18(lv):
     lv.title = "Narrow traffic"
     lv.width = 10.0
     lv.timing(None)
-    lv.road(60).road(70)
-    lv.slider(40, 0.8, 4.2, 3.0)
-    lv.route[-1]["Position"][0] -= 2.5
+    lv.road(60)
+    lv.lane = -2.5
+    lv.road(70, waypoints=3)
+    lv.slider(40, 2.0, 3.5, 3.0)
+    lv.lane = 0.0
     lv.checkpoint().road(60)
     jump(lv, 14, drop=2.0)
-    lv.road(40).road(70)
-    lv.slider(40, -0.8, -4.2, 2.8)
-    lv.route[-1]["Position"][0] += 2.5
+    lv.road(40)
+    lv.lane = 2.5
+    lv.road(70, waypoints=3)
+    lv.slider(40, -2.0, -3.5, 2.8)
+    lv.lane = 0.0
     lv.road(30).finish("Dodge, jump and dodge again")
 
 
@@ -220,7 +238,7 @@ def c19(lv):
     lv.timing(None)
     lv.road(60).turn(360, 30, bank=12, climb=14, segments=30, speed=turn_speed(30, 12)).road(110)
     lv.checkpoint()
-    lv.route[-1]["TargetSpeed"] = 0
+    nitro_run_up(lv)
     lv.speed = 0
     lv.loop(7.5, 10.0)
     lv.speed = 80
@@ -234,11 +252,13 @@ def c20(lv):
     lv.timing(None)
     lv.road(90)
     jump(lv, 16, drop=2.5)
-    lv.road(40).turn(-90, 32, bank=12, speed=turn_speed(32, 12)).road(40).checkpoint().road(70)
-    lv.slider(40, 1.5, 5.5, 2.8)
-    lv.route[-1]["Position"][0] += 0
+    lv.road(40).turn(-90, 32, bank=12, speed=turn_speed(32, 12)).road(40).checkpoint()
+    lv.lane = -2.5
+    lv.road(70, waypoints=3)
+    lv.slider(40, 1.8, 3.0, 2.8)
+    lv.lane = 0.0
     lv.road(40)
-    lv.route[-1]["TargetSpeed"] = 0
+    nitro_run_up(lv)
     lv.speed = 0
     lv.loop(7.5, 10.0)
     lv.speed = 80
@@ -261,6 +281,8 @@ def megaramp(n):
         lv.timing(None)
     lv.speed = 60.0
     lv.road(40)
+    top = lv.pos[1]
+    lv.deco("Box", (0, (top - 1.0 + 3.0) / 2, 20), (18, top - 4.0, 36), "concrete")
     lv.speed = 0
     lv.slope(tower * 2.0, -tower)
     lv.road(60 + 4 * n)
@@ -292,14 +314,32 @@ def gtstunt(n):
     radius = 30.0
     bank = 10.0 if n >= 3 else 0.0
     for k in range(4):
+        lv.nitro = k == 0
         lv.road(straight * 0.5)
+        lv.nitro = False
         lv.ring(straight * 0.25, radius=5.5 + 0.1 * n)
         if k % 2 == 0:
             lv.container(straight * 0.1, side * (lv.width / 2 - 1.4))
             lv.container(straight * 0.1 - 8, side * (lv.width / 2 - 1.4), stack=2 if n > 5 else 1)
         if k == 1:
             lv.checkpoint()
-        lv.road(straight * 0.5)
+        if k == 1 and n >= 6:
+            # a container chicane: weave right, then left
+            quarter = straight * 0.25
+            lv.lane = -3.0
+            lv.road(quarter, waypoints=2)
+            lv.container(quarter / 2, 1.5, length=6.0)
+            lv.lane = 3.0
+            lv.road(quarter, waypoints=2)
+            lv.container(quarter / 2, -1.5, length=6.0)
+            lv.lane = 0.0
+        elif k == 3 and n >= 8:
+            lv.road(straight * 0.5)
+            nitro_run_up(lv)
+            lv.loop(7.5, 10.0)
+            lv.road(50)
+        else:
+            lv.road(straight * 0.5)
         if n >= 4 and k == 2:
             jump(lv, 12 + n, drop=2.0)
             lv.road(40)
@@ -333,20 +373,34 @@ def freestunts():
     lv.deco("Cylinder", (0, y + 0.5, 205), (10, 1, 10), "warning")
     for i, x in enumerate((-80, -40, 40, 80)):
         lv.deco("Box", (x, y + 1.3, 20), (2.4, 2.6, 6), "crate", collider="box")
+    # a loop to play on, beside the start
+    loop_entry = (-45.0, y, 100.0)
+    width, radius = 10.0, 8.0
+    lean = math.degrees(levelkit.loop_lean(width, radius))
+    shift = width * levelkit.LOOP_SHIFT_PER_TURN
+    origin = levelkit.add(loop_entry, levelkit.scale(levelkit.rot_y((-shift / 2, -radius, 0.0), -lean), -1))
+    lv.deco("Loop", origin, (width, 0.6, 1), "loop-track", rotation=(0, -lean, 0), collider="mesh", Radius=radius, Angle=360, Segments=72)
+    lv.deco("Wedge", (-45, y + 0.5, 85), (10, 1.0, 8), "warning", collider="hull")
     # gate 1: straight ahead
-    drive(lv, 70)
+    drive(lv, 60)
     lv.finish("Reach the first gate", gate=True)
-    # gate 2: over the orange kicker to the right side of the park
-    steer(lv, -60, 30)
-    drive(lv, 30)
-    lv.finish("Find the second gate", gate=True)
-    # gate 3: across to the far end
-    steer(lv, 60, 30)
+    # gate 2: jump the row of containers
+    drive(lv, 22)
+    jump(lv, 16, drop=2.5, rise=2.5, length=10)
+    for side in (-6.0, -3.0, 0.0, 3.0, 6.0):
+        lv.container(8.0, side, length=2.4)
+    drive(lv, 25)
+    lv.finish("Jump the containers to the second gate", gate=True)
+    # gate 3: round to the left
+    steer(lv, 90, 25)
     drive(lv, 20)
     lv.finish("Reach the third gate", gate=True)
+    # gate 4: back down the park
     steer(lv, 90, 25)
     drive(lv, 40)
     lv.finish("Reach the last gate")
+    for x, z in ((-85, 5), (85, 5), (-85, 215), (85, 215), (0, 110)):
+        lv.deco("Cylinder", (x, y / 2 - 1, z), (6, y - 2, 6), "concrete")
     return lv
 
 

@@ -2,9 +2,11 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Runtime;
 using Raylib_cs;
+using RampRush.Desktop.Ads;
 using RampRush.Desktop.Rendering;
 using RampRush.Desktop.Services;
 using RampRush.Engine.Core;
+using RampRush.Engine.Input;
 using RampRush.Engine.Logging;
 using RampRush.Engine.Storage;
 using RampRush.Game.session;
@@ -91,6 +93,7 @@ public sealed class DesktopHost(HostOptions options, HostServices? services = nu
             RegisterSandbox(runtime);
             Setup?.Invoke(runtime);
             DesktopServices.Install(runtime);
+            DesktopAdNetwork.Install(runtime, !options.NoAds && DesktopAdNetwork.IsEnabled([]));
 
             var start = options.Scene ?? Scenes.SplashScreen.ToString();
             if (runtime.Scenes.GetBuildIndex(start) < 0)
@@ -150,7 +153,7 @@ public sealed class DesktopHost(HostOptions options, HostServices? services = nu
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("RampRush could not open its window (no OpenGL 3.3 display?).");
+            Console.Error.WriteLine($"RampRush could not open its window on the display \"{Environment.GetEnvironmentVariable("DISPLAY")}\" (is an X server running there, with OpenGL 3.3?).");
             return 3;
         }
 
@@ -162,7 +165,16 @@ public sealed class DesktopHost(HostOptions options, HostServices? services = nu
         try
         {
             GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
-            renderer = new SceneRenderer();
+            try
+            {
+                renderer = new SceneRenderer();
+            }
+            catch (InvalidOperationException e)
+            {
+                Console.Error.WriteLine("RampRush cannot draw on this display: " + e.Message);
+                return 3;
+            }
+
             runtime.Audio.Backend = _services.CreateAudio();
             runtime.Scenes.Load(startScene);
             if (runtime.Scenes.ActiveScene.Name != startScene)
@@ -192,6 +204,7 @@ public sealed class DesktopHost(HostOptions options, HostServices? services = nu
             GCSettings.LatencyMode = oldLatency;
             LastStats = renderer?.Stats;
             renderer?.Dispose();
+            _services.Unload();
             if (runtime.Audio.Backend is IDisposable audio)
             {
                 audio.Dispose();
@@ -211,15 +224,15 @@ public sealed class DesktopHost(HostOptions options, HostServices? services = nu
         {
             var frameStart = clock.Elapsed.TotalSeconds;
             ApplyPacing(runtime, recorder is not null);
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            _services.PollInput(runtime);
+            frame++;
+            BeforeFrame?.Invoke(runtime, frame);
+            if (runtime.Input.WasPressed(Key.F11))
             {
                 Raylib.ToggleBorderlessWindowed();
                 GraphicsFacts.Update();
             }
 
-            _services.PollInput(runtime);
-            frame++;
-            BeforeFrame?.Invoke(runtime, frame);
             var now = clock.Elapsed.TotalSeconds;
             runtime.RunFrame(frame == 1 ? 0f : (float)(now - last));
             last = now;
@@ -231,7 +244,7 @@ public sealed class DesktopHost(HostOptions options, HostServices? services = nu
             _services.DrawUi(runtime, width, height);
             if (recorder is not null)
             {
-                DrawMeasureOverlay(runtime, renderer.Stats, recorder);
+                DrawMeasureOverlay(runtime, renderer.Stats);
             }
 
             AfterDraw?.Invoke(runtime, frame);
@@ -255,6 +268,12 @@ public sealed class DesktopHost(HostOptions options, HostServices? services = nu
             {
                 break;
             }
+        }
+
+        // Closing the window is quitting: whoever listens for the quit (saving, analytics) hears it.
+        if (!runtime.App.QuitRequested && Raylib.WindowShouldClose())
+        {
+            runtime.App.Quit();
         }
     }
 
@@ -283,11 +302,11 @@ public sealed class DesktopHost(HostOptions options, HostServices? services = nu
         }
     }
 
-    private static void DrawMeasureOverlay(GameRuntime runtime, RenderStats stats, FrameTimeRecorder recorder)
+    /// <summary>The line of facts shown during a measuring run (it is part of the UI text being measured).</summary>
+    private static void DrawMeasureOverlay(GameRuntime runtime, RenderStats stats)
     {
         var text = string.Create(CultureInfo.InvariantCulture, $"{Raylib.GetFPS()} fps  |  {runtime.Render.QualityName}  |  {stats.StaticPieces} pieces, {stats.DrawCalls} draw calls");
         Raylib.DrawRectangle(12, 12, 520, 34, new Raylib_cs.Color(0, 0, 0, 140));
         Raylib.DrawText(text, 22, 20, 20, Raylib_cs.Color.RayWhite);
-        _ = recorder;
     }
 }

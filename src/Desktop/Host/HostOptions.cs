@@ -7,7 +7,8 @@ namespace RampRush.Desktop.Host;
 /// <c>--scene NAME</c> starts in that scene instead of the splash screen (e.g. <c>Sandbox</c>);
 /// <c>--quality Low|Medium|High</c>; <c>--frametime N</c> measures N frames and prints the median and
 /// 99th percentile; <c>--frames N</c> quits after N frames; <c>--screenshot FILE</c> with
-/// <c>--screenshot-frame N</c> saves frame N (default 60) as a PNG; <c>--size WxH</c>.
+/// <c>--screenshot-frame N</c> saves frame N (default 60) as a PNG; <c>--size WxH</c>;
+/// <c>--no-ads</c> runs without the ad network.
 /// </summary>
 public sealed class HostOptions
 {
@@ -22,6 +23,9 @@ public sealed class HostOptions
     public string? ScreenshotPath { get; set; }
 
     public int ScreenshotFrame { get; set; } = 60;
+
+    /// <summary>Run without the ad network.</summary>
+    public bool NoAds { get; set; }
 
     public int Width { get; set; } = 1280;
 
@@ -124,8 +128,11 @@ public sealed class HostOptions
                     o.Width = w;
                     o.Height = h;
                     break;
+                case "--no-ads":
+                    o.NoAds = true;
+                    break;
                 default:
-                    error = $"Unknown option \"{arg}\". Options: --scene NAME, --quality Low|Medium|High, --frametime N, --frames N, --screenshot FILE, --screenshot-frame N, --size WxH.";
+                    error = $"Unknown option \"{arg}\". Options: --scene NAME, --quality Low|Medium|High, --frametime N, --frames N, --screenshot FILE, --screenshot-frame N, --size WxH, --no-ads.";
                     return null;
             }
         }

@@ -1,3 +1,6 @@
+using RampRush.Desktop.Audio;
+using RampRush.Desktop.Input;
+using RampRush.Desktop.Ui;
 using RampRush.Engine.Audio;
 using RampRush.Engine.Core;
 
@@ -19,6 +22,15 @@ public sealed class HostServices
     /// <summary>Opens the audio device; null means silence.</summary>
     public Func<IAudioBackend?> CreateAudio { get; set; } = static () => null;
 
-    /// <summary>The desktop program's own backends.</summary>
-    public static HostServices Default() => new();
+    /// <summary>Frees what the backends loaded, before the window closes.</summary>
+    public Action Unload { get; set; } = static () => { };
+
+    /// <summary>The desktop program's own backends: raylib input, the UI renderer and raylib audio.</summary>
+    public static HostServices Default() => new()
+    {
+        PollInput = RaylibInput.Poll,
+        DrawUi = UiRenderer.Draw,
+        CreateAudio = RaylibAudio.TryCreate,
+        Unload = UiRenderer.Unload,
+    };
 }

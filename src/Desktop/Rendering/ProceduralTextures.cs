@@ -64,10 +64,13 @@ internal static unsafe class ProceduralTextures
         return px;
     }
 
+    /// <summary>True for the names of the patterns this class makes.</summary>
+    public static bool IsPattern(string name) => name is "asphalt" or "grass" or "concrete" or "checker" or "stripes" or "windows";
+
     /// <summary>Uploads the mask of <paramref name="pattern"/> as a repeating, mip-mapped texture.</summary>
     public static Texture2D Load(string pattern)
     {
-        var known = pattern is "asphalt" or "grass" or "concrete" or "checker" or "stripes" or "windows";
+        var known = IsPattern(pattern);
         var size = known ? Size : 1;
         var pixels = known ? Pixels(pattern) : [0];
         var data = (byte*)Raylib.MemAlloc((uint)pixels.Length);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using RampRush.Engine.Core;
+using RampRush.Engine.Physics;
 using RampRush.Engine.Rendering;
 using EngineCamera = RampRush.Engine.Rendering.Camera;
 using EngineColor = RampRush.Engine.Core.Color;
@@ -33,13 +34,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Texture2D _softSpot;
     private readonly Dictionary<string, int> _litLocs = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _skyLocs = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _compositeLocs = new(StringComparer.Ordinal);
     private ShadowMap? _shadowMap;
     private RenderTexture2D? _skyTarget;
     private bool _disposed;
 
     public SceneRenderer()
     {
-        _lit = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        _lit = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragmentFor(ShadowMap.CompareSupported));
         _depth = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         _sky = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         _skyComposite = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyCompositeFragment);
@@ -106,7 +108,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (shadows)
         {
             EnsureShadowMap(settings.ShadowMapSize);
-            shadows = _shadowMap!.Valid;
+            // The lit shader was built for one way of comparing depths; without it, no shadows.
+            shadows = _shadowMap!.Valid && _shadowMap.HardwareCompare == ShadowMap.CompareSupported;
             if (shadows)
             {
                 lightVp = DrawShadowPass(sky, position, forward, settings.QualityLevel);
@@ -115,16 +118,12 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         RenderSkyTexture(runtime, sky, forward, up, fov, width, height, settings.QualityLevel);
         Raylib.ClearBackground(ToRaylib(sky.FogColor));
-        SetLitFrameUniforms(sky, position, lightVp, shadows);
+        SetLitFrameUniforms(settings, sky, position, lightVp, shadows);
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(view);
 
-        // Small pieces first and the big ground pieces last, so the depth test skips most hidden ground.
-        foreach (var batch in _batcher.Batches)
-        {
-            DrawWithMaterial(batch.Mesh, batch.Material, batch.ReceiveShadows, Matrix4x4.Identity);
-        }
-
+        // Front to back as far as cheaply known: the moving pieces (cars), then the static batches
+        // from small to big, the ground last, so the depth test skips most of the hidden ground.
         foreach (var (r, world) in _dynamic)
         {
             var model = Matrix4x4.Transpose(world);
@@ -134,8 +133,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
+        foreach (var batch in _batcher.Batches)
+        {
+            DrawWithMaterial(batch.Mesh, batch.Material, batch.ReceiveShadows, Matrix4x4.Identity);
+        }
+
         // The sky goes behind everything, after the opaque pieces, so it is shaded only where it shows.
-        DrawSkyQuad(position, forward, up, fov, far * 0.98f, width, height);
+        DrawSkyQuad(sky, (float)(runtime.Clock.UnscaledTime % 10000.0), position, forward, up, fov, far * 0.98f, width, height);
         DrawParticles(view);
         Raylib.EndMode3D();
         UnbindShadowMap();
@@ -231,7 +235,14 @@ public sealed unsafe class SceneRenderer : IDisposable
                     continue;
                 }
 
-                (r.Static ? _static : _dynamic).Add((r, r.Transform.LocalToWorld));
+                if (r.Static)
+                {
+                    _static.Add((r, r.Transform.LocalToWorld));
+                }
+                else
+                {
+                    _dynamic.Add((r, Interpolated(r, runtime.PhysicsAlpha)));
+                }
             }
 
             foreach (var e in scene.FindComponents<ParticleEffect>())
@@ -242,6 +253,32 @@ public sealed unsafe class SceneRenderer : IDisposable
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// The pose to draw a moving piece at: pieces on a simulated body are drawn between its last two
+    /// physics steps (as the follow camera sees them), so they glide instead of stepping.
+    /// </summary>
+    internal static Matrix4x4 Interpolated(MeshRenderer r, float alpha)
+    {
+        var world = r.Transform.LocalToWorld;
+        var body = r.GetComponentInParent<RigidBody>();
+        if (body is not { InSimulation: true, Kind: BodyKind.Dynamic })
+        {
+            return world;
+        }
+
+        var t = body.Transform;
+
+        // Moved by the game since the last step (a reset, a respawn): draw where it is now.
+        if (Vector3.DistanceSquared(t.Position, body.CurrentPosition) > 1e-6f)
+        {
+            return world;
+        }
+
+        var now = Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position);
+        var between = Matrix4x4.CreateFromQuaternion(body.InterpolatedRotation(alpha)) * Matrix4x4.CreateTranslation(body.InterpolatedPosition(alpha));
+        return Matrix4x4.Invert(now, out var inverse) ? world * inverse * between : world;
     }
 
     private void EnsureShadowMap(int size)
@@ -255,9 +292,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         _shadowMap = new ShadowMap(size);
     }
 
+    /// <summary>Side of the square of ground the shadow map covers, world units.</summary>
+    private static float ShadowExtent(int quality) => quality >= 2 ? 120f : 90f;
+
     private Matrix4x4 DrawShadowPass(SkyMaterial sky, Vector3 cameraPosition, Vector3 cameraForward, int quality)
     {
-        var extent = quality >= 2 ? 170f : 130f;
+        var extent = ShadowExtent(quality);
         var sun = sky.SunDirection.LengthSquared() > 1e-6f ? Vector3.Normalize(sky.SunDirection) : -Vector3.UnitY;
         var flatForward = new Vector3(cameraForward.X, 0f, cameraForward.Z);
         flatForward = flatForward.LengthSquared() > 1e-6f ? Vector3.Normalize(flatForward) : Vector3.UnitZ;
@@ -343,15 +383,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         SetSky("stars", Math.Clamp(sky.Stars, 0f, 1f));
         SetSky("time", (float)(runtime.Clock.UnscaledTime % 10000.0));
         SetSky("cloudOctaves", quality switch { <= 0 => 3f, 1 => 4f, _ => 5f });
+        // Written without blending: the alpha channel carries the starlight to the composite.
         Raylib.BeginTextureMode(_skyTarget.Value);
         Raylib.BeginShaderMode(_sky);
+        Rlgl.DisableColorBlend();
         Raylib.DrawRectangle(0, 0, rw, rh, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
         Raylib.EndTextureMode();
     }
 
     /// <summary>Draws the sky texture on a quad that fills the view just inside the far plane, behind everything drawn.</summary>
-    private void DrawSkyQuad(Vector3 position, Vector3 forward, Vector3 up, float fov, float distance, int width, int height)
+    private void DrawSkyQuad(SkyMaterial sky, float time, Vector3 position, Vector3 forward, Vector3 up, float fov, float distance, int width, int height)
     {
         var right = Vector3.Normalize(Vector3.Cross(forward, up));
         var trueUp = Vector3.Cross(right, forward);
@@ -360,8 +403,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         var centre = position + (forward * distance);
         var dx = right * (distance * tanX * 1.05f);
         var dy = trueUp * (distance * tanY * 1.05f);
-        var loc = Raylib.GetShaderLocation(_skyComposite, "resolution");
-        Raylib.SetShaderValue(_skyComposite, loc, new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), ShaderUniformDataType.Vec2);
+        SetComposite("resolution", new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
+        SetComposite("camForward", forward);
+        SetComposite("camRight", right);
+        SetComposite("camUp", trueUp);
+        SetComposite("tanHalf", new Vector2(tanX, tanY));
+        SetComposite("stars", Math.Clamp(sky.Stars, 0f, 1f));
+        SetComposite("time", time);
         Raylib.BeginShaderMode(_skyComposite);
         Raylib.SetShaderValueTexture(_skyComposite, Raylib.GetShaderLocation(_skyComposite, "skyTexture"), _skyTarget!.Value.Texture);
         Rlgl.DisableBackfaceCulling();
@@ -371,7 +419,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void SetLitFrameUniforms(SkyMaterial sky, Vector3 viewPosition, Matrix4x4 lightVp, bool shadows)
+    private void SetLitFrameUniforms(RenderSettings settings, SkyMaterial sky, Vector3 viewPosition, Matrix4x4 lightVp, bool shadows)
     {
         var sun = sky.SunDirection.LengthSquared() > 1e-6f ? Vector3.Normalize(sky.SunDirection) : -Vector3.UnitY;
         SetLit("sunDir", sun);
@@ -391,7 +439,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (shadows)
         {
             SetLit("shadowTexel", 1f / _shadowMap!.Size);
-            SetLit("shadowWide", _shadowMap.Size >= 2048 ? 1f : 0f);
+            SetLit("shadowDistance", ShadowExtent(settings.QualityLevel) * 0.6f);
             Rlgl.EnableShader(_lit.Id);
             var slot = 10;
             Rlgl.ActiveTextureSlot(slot);
@@ -414,6 +462,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         SetLit("baseColor", Rgba(material.Color));
         SetLit("secondColor", Rgba(material.SecondaryColor));
         SetLit("texScale", material.TextureScale);
+        SetLit("hasPattern", ProceduralTextures.IsPattern(material.Texture) ? 1f : 0f);
         SetLit("lit", material.Lit ? 1f : 0f);
         SetLit("slice", Math.Clamp(material.GetFloat("_SliceAmount"), 0f, 1f));
         SetLit("receiveShadows", receiveShadows ? 1f : 0f);
@@ -489,6 +538,21 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (loc >= 0)
         {
             Raylib.SetShaderValue(_lit, loc, value, UniformType<T>());
+        }
+    }
+
+    private void SetComposite<T>(string name, T value)
+        where T : unmanaged
+    {
+        if (!_compositeLocs.TryGetValue(name, out var loc))
+        {
+            loc = Raylib.GetShaderLocation(_skyComposite, name);
+            _compositeLocs[name] = loc;
+        }
+
+        if (loc >= 0)
+        {
+            Raylib.SetShaderValue(_skyComposite, loc, value, UniformType<T>());
         }
     }
 

@@ -16,9 +16,11 @@ internal static class ShaderSources
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragShadowPos;
+        out vec3 fragLocal;
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragLocal = vertexPosition;
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
             fragNormal = normalize(mat3(matNormal) * vertexNormal);
@@ -27,23 +29,33 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>The lit fragment shader, comparing shadow depths in hardware when <paramref name="hardwareShadows"/> is set.</summary>
+    public static string LitFragmentFor(bool hardwareShadows) =>
+        hardwareShadows ? LitFragment.Replace("#version 330\n", "#version 330\n#define HW_SHADOW\n", StringComparison.Ordinal) : LitFragment;
+
     public const string LitFragment = """
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec4 fragShadowPos;
+        in vec3 fragLocal;
         uniform sampler2D texture0;
+        #ifdef HW_SHADOW
+        uniform sampler2DShadow shadowMap;
+        #else
         uniform sampler2D shadowMap;
+        #endif
         uniform vec4 baseColor;
         uniform vec4 secondColor;
         uniform float texScale;
+        uniform float hasPattern;
         uniform float lit;
         uniform float slice;
         uniform float receiveShadows;
         uniform float shadowOn;
         uniform float shadowTexel;
-        uniform float shadowWide;
+        uniform float shadowDistance;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambientSky;
@@ -79,28 +91,24 @@ internal static class ShaderSources
             float bias = max(0.0025 * (1.0 - dot(n, l)), 0.0006);
             float lightSum = 0.0;
             float taps = 0.0;
-            if (shadowWide > 0.5)
+        #ifdef HW_SHADOW
+            // The depth texture compares in hardware and filters 2x2 texels per fetch: four fetches
+            // give soft edges without the stair steps of a single one.
+            for (int i = 0; i < 4; i++)
             {
-                for (int x = -1; x <= 1; x++)
-                {
-                    for (int y = -1; y <= 1; y++)
-                    {
-                        float d = texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r;
-                        lightSum += (p.z - bias > d) ? 0.0 : 1.0;
-                    }
-                }
-                taps = 9.0;
+                vec2 o = vec2((i & 1) == 0 ? -0.75 : 0.75, (i & 2) == 0 ? -0.75 : 0.75);
+                lightSum += texture(shadowMap, vec3(p.xy + o * shadowTexel, p.z - bias));
             }
-            else
+            taps = 4.0;
+        #else
+            for (int i = 0; i < 4; i++)
             {
-                for (int i = 0; i < 4; i++)
-                {
-                    vec2 o = vec2((i & 1) == 0 ? -0.7 : 0.7, (i & 2) == 0 ? -0.7 : 0.7);
-                    float d = texture(shadowMap, p.xy + o * shadowTexel).r;
-                    lightSum += (p.z - bias > d) ? 0.0 : 1.0;
-                }
-                taps = 4.0;
+                vec2 o = vec2((i & 1) == 0 ? -0.7 : 0.7, (i & 2) == 0 ? -0.7 : 0.7);
+                float d = texture(shadowMap, p.xy + o * shadowTexel).r;
+                lightSum += (p.z - bias > d) ? 0.0 : 1.0;
             }
+            taps = 4.0;
+        #endif
             // Fade the shadows out towards the edge of the shadow map.
             vec2 edge = min(p.xy, 1.0 - p.xy);
             float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
@@ -112,12 +120,13 @@ internal static class ShaderSources
             float edgeGlow = 0.0;
             if (slice > 0.0)
             {
-                float n = noise(fragPosition * 2.3) * 0.65 + noise(fragPosition * 7.1) * 0.35;
+                // Noise in the mesh's own space, so the pattern stays on a moving car.
+                float n = noise(fragLocal * 2.3) * 0.65 + noise(fragLocal * 7.1) * 0.35;
                 if (n < slice) discard;
                 edgeGlow = 1.0 - smoothstep(0.0, 0.06, n - slice);
             }
 
-            float mask = texture(texture0, fragTexCoord * texScale).r;
+            float mask = hasPattern > 0.5 ? texture(texture0, fragTexCoord * texScale).r : 0.0;
             vec3 albedo = mix(baseColor.rgb, secondColor.rgb, mask);
             vec3 color = albedo;
             if (lit > 0.5)
@@ -126,7 +135,11 @@ internal static class ShaderSources
                 if (!gl_FrontFacing) n = -n;
                 vec3 l = -normalize(sunDir);
                 float ndl = max(dot(n, l), 0.0);
-                float sh = ndl > 0.0 ? shadowFactor(n, l) : 1.0;
+
+                // Shadows fade out with distance (the fog hides them there anyway), which spares the far ground the lookups.
+                float dist = length(viewPos - fragPosition);
+                float near = 1.0 - smoothstep(shadowDistance * 0.75, shadowDistance, dist);
+                float sh = ndl > 0.0 && near > 0.0 ? mix(1.0, shadowFactor(n, l), near) : 1.0;
                 vec3 v = normalize(viewPos - fragPosition);
                 vec3 h = normalize(l + v);
                 float spec = pow(max(dot(n, h), 0.0), 48.0) * 0.25 * sh * ndl;
@@ -135,8 +148,9 @@ internal static class ShaderSources
             }
 
             color += vec3(1.0, 0.55, 0.15) * edgeGlow * 2.0;
-            float dist = length(viewPos - fragPosition);
-            float fog = 1.0 - exp(-pow(dist * fogDensity, 2.0));
+            float fogDist = length(viewPos - fragPosition);
+            float fd = fogDist * fogDensity;
+            float fog = 1.0 - exp(-fd * fd);
             color = mix(color, fogColor, clamp(fog, 0.0, 1.0));
             finalColor = vec4(color, baseColor.a);
         }
@@ -165,10 +179,38 @@ internal static class ShaderSources
         #version 330
         uniform sampler2D skyTexture;
         uniform vec2 resolution;
+        uniform vec3 camForward;
+        uniform vec3 camRight;
+        uniform vec3 camUp;
+        uniform vec2 tanHalf;
+        uniform float stars;
+        uniform float time;
         out vec4 finalColor;
+
+        float hash2(vec2 p)
+        {
+            vec3 p3 = fract(vec3(p.xyx) * 0.1031);
+            p3 += dot(p3, p3.yzx + 33.33);
+            return fract((p3.x + p3.y) * p3.z);
+        }
+
         void main()
         {
-            finalColor = vec4(texture(skyTexture, gl_FragCoord.xy / resolution).rgb, 1.0);
+            vec4 sky = texture(skyTexture, gl_FragCoord.xy / resolution);
+            vec3 color = sky.rgb;
+
+            // Stars at full resolution, where the low-resolution sky says the night is clear (alpha).
+            if (stars > 0.0 && sky.a > 0.0)
+            {
+                vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
+                vec3 dir = normalize(camForward + ndc.x * tanHalf.x * camRight + ndc.y * tanHalf.y * camUp);
+                vec2 cell = floor(vec2(atan(dir.z, dir.x) * 300.0, dir.y * 420.0));
+                float h = hash2(cell);
+                float twinkle = 0.65 + 0.35 * sin(time * 2.0 + h * 40.0);
+                color += vec3(smoothstep(0.9965, 1.0, h) * 1.6) * twinkle * sky.a;
+            }
+
+            finalColor = vec4(color, 1.0);
         }
         """;
 
@@ -258,14 +300,7 @@ internal static class ShaderSources
                 sky += sunColor * (disc * 3.0 + pow(s, 400.0) * 0.6 + pow(s, 12.0) * 0.22);
             }
 
-            if (stars > 0.0 && y > 0.0)
-            {
-                vec2 cell = floor(vec2(atan(dir.z, dir.x) * 160.0, y * 220.0));
-                float h = hash2(cell);
-                float twinkle = 0.6 + 0.4 * sin(time * 2.0 + h * 40.0);
-                sky += vec3(smoothstep(0.9965, 1.0, h)) * stars * twinkle * smoothstep(0.0, 0.15, y);
-            }
-
+            float cloudCover = 0.0;
             if (clouds > 0.0 && y > 0.01)
             {
                 vec2 uv = dir.xz / (y + 0.08) * 0.9 + vec2(time * 0.006, time * 0.002);
@@ -274,13 +309,17 @@ internal static class ShaderSources
                 vec3 lit = mix(sunColor, vec3(1.0), 0.5) * (0.85 + 0.25 * s);
                 vec3 shade = mix(horizon, vec3(0.55, 0.58, 0.65), 0.5) * (moon > 0.5 ? 0.35 : 1.0);
                 vec3 cloudColor = mix(shade, lit, smoothstep(0.2, 0.8, c));
-                sky = mix(sky, cloudColor, cover * smoothstep(0.01, 0.25, y) * 0.92);
+                cloudCover = cover * smoothstep(0.01, 0.25, y) * 0.92;
+                sky = mix(sky, cloudColor, cloudCover);
             }
 
             // Towards the horizon the sky meets the fog, so distant ground fades into it.
             float band = 1.0 - smoothstep(0.0, 0.12, abs(y));
             sky = mix(sky, fogColor, band * 0.85);
-            finalColor = vec4(sky, 1.0);
+
+            // Alpha: how much starlight gets through here (the composite draws the stars sharp).
+            float starlight = y > 0.0 ? stars * (1.0 - cloudCover) * smoothstep(0.0, 0.15, y) : 0.0;
+            finalColor = vec4(sky, starlight);
         }
         """;
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using RampRush.Engine.Logging;
 using RampRush.Engine.Rendering;
 
 namespace RampRush.Desktop.Rendering;
@@ -13,6 +14,8 @@ internal sealed class StaticBatcher(Func<MeshKey, MeshGeometry> geometry) : IDis
 {
     private readonly List<StaticBatch> _batches = [];
     private long _signature = long.MinValue;
+    private int _changedInARow;
+    private bool _warned;
 
     public IReadOnlyList<StaticBatch> Batches => _batches;
 
@@ -41,10 +44,17 @@ internal sealed class StaticBatcher(Func<MeshKey, MeshGeometry> geometry) : IDis
         var signature = (long)hash.ToHashCode();
         if (signature == _signature)
         {
+            _changedInARow = 0;
             return;
         }
 
         _signature = signature;
+        if (++_changedInARow == 30 && !_warned)
+        {
+            _warned = true;
+            Log.Warning("Static pieces changed in 30 frames in a row, so their batches are rebuilt every frame: pieces that move should not be marked Static.");
+        }
+
         Rebuild(renderers);
     }
 

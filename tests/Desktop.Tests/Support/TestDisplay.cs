@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 
+using RampRush.Desktop.Host;
+
 namespace RampRush.Desktop.Tests.Support;
 
 /// <summary>
@@ -35,7 +37,7 @@ public static partial class TestDisplay
     {
         lock (Gate)
         {
-            if (_display is not null)
+            if (_display is not null && IsAlive(_display))
             {
                 return _display;
             }
@@ -45,11 +47,20 @@ public static partial class TestDisplay
                 throw new InvalidOperationException(_problem);
             }
 
+            // A display set by the caller (or by another fixture) is used while it answers.
             var existing = Environment.GetEnvironmentVariable("DISPLAY");
-            if (!string.IsNullOrWhiteSpace(existing))
+            if (!string.IsNullOrWhiteSpace(existing) && IsAlive(existing))
             {
                 _display = existing;
                 return existing;
+            }
+
+            _display = null;
+            if (_xvfb is { HasExited: false } running)
+            {
+                running.Kill();
+                running.Dispose();
+                _xvfb = null;
             }
 
             var xvfb = FindOnPath("Xvfb");
@@ -59,9 +70,9 @@ public static partial class TestDisplay
                 throw new InvalidOperationException(_problem);
             }
 
-            for (var number = 120; number > 20; number--)
+            for (var number = 140; number < 1000; number++)
             {
-                if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}"))
+                if (InUse(number))
                 {
                     continue;
                 }
@@ -83,7 +94,10 @@ public static partial class TestDisplay
                     Thread.Sleep(50);
                 }
 
-                if (process.HasExited || !File.Exists(socket))
+                // Another test run may have taken the same number at the same moment: the loser
+                // exits once it sees the other's lock, so give it a moment before trusting the socket.
+                Thread.Sleep(300);
+                if (process.HasExited || !File.Exists(socket) || DisplayCheck.CanOpen($":{number}") == false)
                 {
                     if (!process.HasExited)
                     {
@@ -109,20 +123,56 @@ public static partial class TestDisplay
         }
     }
 
+    /// <summary>False when no X server answers on the display (a server killed by another fixture leaves its socket file behind).</summary>
+    private static bool IsAlive(string display) => DisplayCheck.CanOpen(display) != false;
+
     private static void Stop()
     {
         lock (Gate)
         {
             if (_xvfb is { HasExited: false } p)
             {
-                p.Kill();
-                p.WaitForExit(2000);
+                // A polite stop lets the server remove its lock and socket; a forced one leaves them behind.
+                _ = SendSignal(p.Id, SigTerm);
+                if (!p.WaitForExit(2000))
+                {
+                    p.Kill();
+                }
             }
 
             _xvfb?.Dispose();
             _xvfb = null;
         }
     }
+
+    private const int SigTerm = 15;
+
+    /// <summary>A display number is taken while its lock names a live process (a dead server's lock is reused by Xvfb itself).</summary>
+    private static bool InUse(int number)
+    {
+        var lockFile = $"/tmp/.X{number}-lock";
+        if (!File.Exists(lockFile))
+        {
+            return File.Exists($"/tmp/.X11-unix/X{number}") && DisplayCheck.CanOpen($":{number}") != false;
+        }
+
+        try
+        {
+            var text = File.ReadAllText(lockFile).Trim();
+            return !int.TryParse(text, out var pid) || pid <= 0 || SendSignal(pid, 0) == 0;
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "kill")]
+    private static partial int SendSignal(int pid, int signal);
 
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetEnv(string name, string value, int overwrite);

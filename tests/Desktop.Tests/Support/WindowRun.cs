@@ -9,11 +9,19 @@ namespace RampRush.Desktop.Tests.Support;
 
 /// <summary>
 /// Runs the real desktop host in this process, in a real window on the test display, for a few
-/// frames: a scene built by the test, keys held on chosen frames (each for two frames, so the
-/// pressed and released edges are seen), and a screenshot of a chosen frame read back from its PNG.
+/// frames: a scene built by the test, keys and clicks injected on chosen frames (each held for two
+/// frames, so the pressed and released edges are seen), and a screenshot of a chosen frame read
+/// back from its PNG. The devices are not polled unless <see cref="RealDevices"/> is set (the UI, 3D
+/// and audio backends are the real ones); what the run injects is written over what was polled.
 /// </summary>
 public sealed class WindowRun
 {
+    private readonly HashSet<Key> _heldKeys = [];
+    private readonly HashSet<Key> _injectedKeys = [];
+    private bool _pointerInjected;
+    private bool _pointerHeld;
+    private Vector2 _pointer = new(-1f, -1f);
+
     private readonly Dictionary<long, List<Action<GameRuntime>>> _frameActions = [];
     private readonly List<(string Name, Vector3 World)> _probes = [];
 
@@ -34,16 +42,33 @@ public sealed class WindowRun
 
     public int ExitCode { get; private set; }
 
+    /// <summary>What the host printed as errors during the run.</summary>
+    public string Errors { get; private set; } = string.Empty;
+
     public long FramesRun { get; private set; }
 
     public Screenshot? Shot { get; private set; }
+
+    /// <summary>What the renderer drew in the last frame.</summary>
+    public RampRush.Desktop.Rendering.RenderStats? Stats { get; private set; }
 
     /// <summary>Where each probe's world point showed on the screenshot frame, in pixels from the top left.</summary>
     public Dictionary<string, Vector2> ProbePixels { get; } = [];
 
     public GameRuntime? Runtime { get; private set; }
 
-    public HostServices Services { get; } = new();
+    /// <summary>The backends of the run: the real ones, except that the devices are not polled (set <see cref="HostServices.PollInput"/> to poll them).</summary>
+    public HostServices Services { get; } = WithoutDevices();
+
+    /// <summary>Polls the real keyboard and mouse as well (keys and clicks injected by the run still win).</summary>
+    public bool RealDevices
+    {
+        get => Services.PollInput == (Action<GameRuntime>)RampRush.Desktop.Input.RaylibInput.Poll;
+        set => Services.PollInput = value ? RampRush.Desktop.Input.RaylibInput.Poll : static _ => { };
+    }
+
+    /// <summary>Run with the ad network (off by default, so nothing covers the scene under test).</summary>
+    public bool Ads { get; set; }
 
     /// <summary>Does <paramref name="action"/> before frame <paramref name="frame"/> runs (after input polling).</summary>
     public WindowRun At(long frame, Action<GameRuntime> action)
@@ -59,8 +84,18 @@ public sealed class WindowRun
     }
 
     /// <summary>Holds <paramref name="key"/> from frame <paramref name="frame"/> for two frames.</summary>
-    public WindowRun PressKey(long frame, Key key) =>
-        At(frame, r => r.Input.SetKey(key, true)).At(frame + 1, r => r.Input.SetKey(key, true)).At(frame + 2, r => r.Input.SetKey(key, false));
+    public WindowRun PressKey(long frame, Key key)
+    {
+        _injectedKeys.Add(key);
+        return At(frame, _ => _heldKeys.Add(key)).At(frame + 2, _ => _heldKeys.Remove(key));
+    }
+
+    /// <summary>Moves the pointer to <paramref name="windowPixel"/> and holds the left button there from frame <paramref name="frame"/> for two frames.</summary>
+    public WindowRun Click(long frame, Vector2 windowPixel)
+    {
+        _pointerInjected = true;
+        return At(frame - 1, _ => _pointer = windowPixel).At(frame, _ => _pointerHeld = true).At(frame + 2, _ => _pointerHeld = false);
+    }
 
     /// <summary>Records where a world point shows on the screenshot.</summary>
     public WindowRun Probe(string name, Vector3 world)
@@ -78,7 +113,7 @@ public sealed class WindowRun
         var shotPath = Path.Combine(dataDir, "shot.png");
         try
         {
-            var host = new DesktopHost(new HostOptions { Scene = Scene, MaxFrames = Frames, Quality = Quality }, Services)
+            var host = new DesktopHost(new HostOptions { Scene = Scene, MaxFrames = Frames, Quality = Quality, NoAds = !Ads }, Services)
             {
                 Setup = runtime =>
                 {
@@ -100,6 +135,8 @@ public sealed class WindowRun
                             a(runtime);
                         }
                     }
+
+                    ApplyInjectedInput(runtime);
                 },
                 AfterDraw = (runtime, frame) =>
                 {
@@ -111,7 +148,32 @@ public sealed class WindowRun
                     }
                 },
             };
-            ExitCode = host.Run();
+            var errors = new StringWriter();
+            var oldError = Console.Error;
+            Console.SetError(TextWriter.Synchronized(new TeeWriter(errors, oldError)));
+            try
+            {
+                ExitCode = host.Run();
+                if (ExitCode == 2 && errors.ToString().Contains("no X server answers", StringComparison.Ordinal))
+                {
+                    // The display went away under us (another test run stopped its server): once more on a fresh one.
+                    TestDisplay.Ensure();
+                    ExitCode = host.Run();
+                }
+            }
+            finally
+            {
+                Console.SetError(oldError);
+                Errors = errors.ToString();
+            }
+
+            if (ExitCode != 0)
+            {
+                throw new InvalidOperationException($"The window run ended with {ExitCode}: {Errors}");
+            }
+
+            Stats = host.LastStats;
+
             if (File.Exists(shotPath))
             {
                 Shot = Screenshot.Load(shotPath);
@@ -130,6 +192,34 @@ public sealed class WindowRun
         }
 
         return this;
+    }
+
+    private static HostServices WithoutDevices()
+    {
+        var services = HostServices.Default();
+        services.PollInput = static _ => { };
+        return services;
+    }
+
+    /// <summary>Writes the keys and clicks this run injects (and only those) over what was polled.</summary>
+    private void ApplyInjectedInput(GameRuntime runtime)
+    {
+        var input = runtime.Input;
+        if (!RealDevices)
+        {
+            input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
+
+        foreach (var key in _injectedKeys)
+        {
+            input.SetKey(key, _heldKeys.Contains(key));
+        }
+
+        if (_pointerInjected)
+        {
+            input.SetPointer(_pointer);
+            input.SetPointerButton(PointerButton.Left, _pointerHeld);
+        }
     }
 
     private void RecordProbes()

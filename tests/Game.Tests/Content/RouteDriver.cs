@@ -36,6 +36,9 @@ public sealed class RouteDriver
 
     public int TutorialAcknowledged { get; private set; }
 
+    /// <summary>Frames in which the nitro burned.</summary>
+    public int NitroFrames { get; private set; }
+
     /// <summary>Sets the controls for the coming frame.</summary>
     public void Step()
     {
@@ -129,6 +132,10 @@ public sealed class RouteDriver
         VehicleInput.Throttle = throttle;
         VehicleInput.Brake = brake;
         _manager.toggle_nitro(wp.Nitro && speed < target);
+        if (_manager.boost_object is { ActiveSelf: true })
+        {
+            NitroFrames++;
+        }
     }
 
     public void Release()
