@@ -214,7 +214,7 @@ def main():
     # Tree clusters wherever there is room, denser near the levels.
     trees = 0
     attempts = 0
-    while trees < 200 and attempts < 8000:
+    while trees < 160 and attempts < 8000:
         attempts += 1
         if rnd.random() < 0.7:
             # Most clusters stand beside some level's road, where the player looks.
@@ -241,7 +241,8 @@ def main():
                 add("Trees", piece(f"Conifer{trees}", "Sphere", [4.6 * s, 26 * s, 4.6 * s], [x, GROUND_Y + 3.5, z], "leaves-dark", rot=[0, rnd.uniform(0, 90), 0], segments=4))
             trees += 1
 
-    world = {"name": "World", "children": [{"name": g, "children": items} for g, items in groups.items()]}
+    # One level below the root: every piece's world matrix is worked out each frame from its parents.
+    world = {"name": "World", "children": [item for items in groups.values() for item in items]}
     os.makedirs("content/prefabs/scenery", exist_ok=True)
     write("content/prefabs/scenery/world.prefab.json", world)
     print({g: len(v) for g, v in groups.items()}, "trees", trees)
