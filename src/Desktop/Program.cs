@@ -1,4 +1,5 @@
 using RampRush.Desktop.Host;
+using RampRush.Desktop.Settings;
 using RampRush.Engine.Logging;
 
 namespace RampRush.Desktop;
@@ -23,6 +24,7 @@ public static class Program
         }
 
         Log.AddSink(new ConsoleLogSink());
-        return new DesktopHost(options).Run();
+        // The player's settings (volumes, quality, display, bindings) load before the first scene.
+        return new DesktopHost(options) { Setup = runtime => DesktopSettings.Install(runtime, options) }.Run();
     }
 }

@@ -183,7 +183,7 @@ def tutorial_panel():
              "children": [text_obj("Label", "OK", 28)]},
         ]})
     return {"name": "Tutorial", "active": False,
-            "components": [rect([0.5, 0.5], [0.5, 0.5], [-360, -250], [360, -40]), {"type": "UiImage", "Color": "#101828d9"}],
+            "components": [rect([0.5, 0.5], [0.5, 0.5], [-330, -215], [330, -5]), {"type": "UiImage", "Color": "#101828d9"}],
             "children": msgs}
 
 
@@ -258,7 +258,7 @@ def update_scene(lvls, limits):
     hud = find(canvas["children"], "Hud")
     replace_child(hud["children"], text_obj("CountDownText", "3", 96, r=rect([0.5, 0.5], [0.5, 0.5], [-150, -200], [150, -60]), active=False))
     replace_child(hud["children"], {"name": "NitroButton", "components": [
-        rect([1, 1], [1, 1], [-170, -190], [-40, -60]), {"type": "UiImage", "Color": "#1e90ff", "FillAmount": 1.0},
+        rect([1, 1], [1, 1], [-170, -190], [-40, -60]), {"type": "UiImage", "Color": "#ffffff", "FillAmount": 1.0, "Sprite": "sprites/nitro", "FillMethod": "Radial"},
         {"type": "UiButton", "OnHold": [{"Target": "@GameController", "Component": "GamePlayManager", "Method": "toggle_nitro"}]}],
         "children": [text_obj("Label", "NITRO", 22)]})
     replace_child(hud["children"], {"name": "ReviveButton", "components": [

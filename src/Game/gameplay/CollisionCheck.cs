@@ -137,6 +137,14 @@ public sealed class CollisionCheck : Component
         }
 
         parent.SetActive(false);
-        volume.GetComponent<AudioSource>()?.Play();
+
+        // The volume's own source is switched off with its parent, so it could never be heard:
+        // its clip plays on top of the car's own source instead, which stays on.
+        var clip = volume.GetComponent<AudioSource>()?.Clip;
+        var carSource = GetComponent<AudioSource>();
+        if (carSource is not null && clip is not null)
+        {
+            carSource.PlayOneShot(clip);
+        }
     }
 }

@@ -75,6 +75,8 @@ public class CameraAndEffectsTests
         string Value() => renderer.Material.GetFloat(dissolve_shader_effect.SliceAmount).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
 
         fx.Runtime.RunFrame(GameplayFixture.Dt);
+        // Set to 1 at the start, then already one frame (0.1 s) along the way down.
+        Assert.Equal(0.975f, renderer.Material.GetFloat(dissolve_shader_effect.SliceAmount), 3);
         fx.Run(1.9f);
         Assert.Equal("0.50", Value());
         fx.Run(2f);
@@ -108,6 +110,7 @@ public class CameraAndEffectsTests
         check.manager = manager;
         check.airborne_distance = 1f;
         car.Transform.Position = new Vector3(0, 100, 0); // nothing below: airborne
+        car.GetComponent<RigidBody>()!.Kind = BodyKind.Kinematic; // held up there
 
         fx.Run(1f);
         Assert.False(anim.GetBool(Stunt_Air_Check.SidewaysFlag));
@@ -117,5 +120,15 @@ public class CameraAndEffectsTests
         Assert.True(anim.GetBool(Stunt_Air_Check.SidewaysFlag));
         fx.Run(2.5f);
         Assert.False(anim.GetBool(Stunt_Air_Check.SidewaysFlag));
+
+        // Landing starts the count again: the next flight raises the flag once more.
+        var ground = new SceneObject("Ground");
+        ground.Transform.Position = new Vector3(0, 99.5f, 0);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(50, 0.2f, 50);
+        fx.Run(0.5f);
+        Assert.Equal(0, check.seconds);
+        ground.SetActive(false);
+        fx.Run(0.5f);
+        Assert.True(anim.GetBool(Stunt_Air_Check.SidewaysFlag));
     }
 }

@@ -162,12 +162,16 @@ public class CarRuntimeTests
         Assert.False(rig.Car.FindChild("Boost")!.ActiveSelf);
 
         var locked = 0f;
-        var speedDuringLock = rig.Manager.player_car_rb!.Velocity;
+        var gaugeBefore = rig.Gauge.FillAmount;
         while (rig.Manager.cool_down && locked < 30f)
         {
             rig.Fx.Runtime.RunFrame(GameplayFixture.Dt);
             locked += GameplayFixture.Dt;
             Assert.False(rig.Car.FindChild("Boost")!.ActiveSelf);
+
+            // Holding the button during the lock burns nothing: the gauge only refills.
+            Assert.True(rig.Gauge.FillAmount >= gaugeBefore);
+            gaugeBefore = rig.Gauge.FillAmount;
         }
 
         Assert.True(locked >= 13.3f, $"locked for {locked} s");
@@ -266,6 +270,7 @@ public class CarRuntimeTests
         }
 
         Assert.Equal(["1/3", "2/3", "3/3", "3/3"], texts);
+        Assert.Same(rig.Car.FindChild("Cam_Target")!.Transform, rig.Fx.Follow.Target);
         Assert.Equal(3, GameManager.Instance.ReviveCount);
         Assert.Equal(new Vector3(50, 0, 50), rig.Car.Transform.Position);
     }
@@ -284,6 +289,9 @@ public class CarRuntimeTests
     public void Yes_with_a_video_shows_it_and_the_completed_video_respawns_the_car()
     {
         using var rig = new Rig();
+        var music = new SceneObject("Loop0");
+        music.SetActive(false);
+        rig.Controller.SFX_Elements.BGMusicLoops = [music];
         rig.Fx.Runtime.Clock.TimeScale = 0f;
         GameManager.Instance.GameStatus = "Loose";
         rig.Fx.Follow.ClearTarget();
@@ -301,6 +309,7 @@ public class CarRuntimeTests
         Assert.False(rig.Offer.ActiveSelf);
         Assert.Equal(["Show 4", "Load 4"], rig.AdNetwork.Calls);
         Assert.Same(rig.Car.FindChild("Cam_Target")!.Transform, rig.Fx.Follow.Target);
+        Assert.True(music.ActiveSelf);
     }
 
     [Fact]

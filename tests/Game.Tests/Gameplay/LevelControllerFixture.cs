@@ -67,7 +67,7 @@ internal sealed class LevelControllerFixture : IDisposable
     public int LevelCount { get; set; } = 95;
 
     /// <summary>Levels that differ from the default (one objective, untimed, no reward), by level number.</summary>
-    public Dictionary<int, LevelControllerLevelSpec> Levels { get; } = [];
+    public Dictionary<int, LevelControllerLevelPlan> Levels { get; } = [];
 
     /// <summary>Changes the controller's scene settings after each build.</summary>
     public Action<QRB_GameController>? Configure { get; set; }
@@ -260,13 +260,13 @@ internal sealed class LevelControllerFixture : IDisposable
         var levels = new Level_Data[LevelCount];
         for (var n = 1; n <= LevelCount; n++)
         {
-            var spec = Levels.GetValueOrDefault(n) ?? new LevelControllerLevelSpec();
+            var plan = Levels.GetValueOrDefault(n) ?? new LevelControllerLevelPlan();
             var root = scene.CreateObject("Level" + n);
             root.SetActive(false);
-            var objectives = spec.Instructions.Select((text, i) =>
+            var objectives = plan.Instructions.Select((text, i) =>
             {
                 SceneObject? finish = null;
-                if (!spec.WithoutFinishPoints)
+                if (!plan.WithoutFinishPoints)
                 {
                     finish = scene.CreateObject("Finish" + (i + 1), root);
                     finish.Tag = "FinishPoint";
@@ -274,7 +274,7 @@ internal sealed class LevelControllerFixture : IDisposable
 
                 return new Objectives_Info { FinishPoint = finish, Instruction = text };
             }).ToArray();
-            var items = Enumerable.Range(1, spec.ItemCount).Select(i =>
+            var items = Enumerable.Range(1, plan.ItemCount).Select(i =>
             {
                 var item = scene.CreateObject("Item" + i, root);
                 var spawn = scene.CreateObject("Spawn" + i, root);
@@ -286,11 +286,11 @@ internal sealed class LevelControllerFixture : IDisposable
                 LevelObject = root,
                 Objectives = objectives,
                 Items = items,
-                isTimeBased = spec.Timed,
-                Minutes = spec.Minutes,
-                Seconds = spec.Seconds,
-                GiveReward = spec.GiveReward,
-                RewardLevels = spec.BuildTiers(),
+                isTimeBased = plan.Timed,
+                Minutes = plan.Minutes,
+                Seconds = plan.Seconds,
+                GiveReward = plan.GiveReward,
+                RewardLevels = plan.BuildTiers(),
             };
         }
 

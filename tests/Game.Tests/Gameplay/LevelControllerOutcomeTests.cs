@@ -10,7 +10,7 @@ public sealed class LevelControllerOutcomeTests
     public void Each_objective_report_retires_the_current_finish_and_brings_up_the_next()
     {
         using var f = new LevelControllerFixture();
-        f.Levels[2] = new LevelControllerLevelSpec { Instructions = ["One", "Two", "Three"] };
+        f.Levels[2] = new LevelControllerLevelPlan { Instructions = ["One", "Two", "Three"] };
         var controller = f.Start(1, 2);
 
         f.Session.TaskComplete();
@@ -40,7 +40,7 @@ public sealed class LevelControllerOutcomeTests
     public void An_objective_without_a_finish_volume_changes_only_the_instruction()
     {
         using var f = new LevelControllerFixture();
-        f.Levels[2] = new LevelControllerLevelSpec { Instructions = ["One", "Two"], WithoutFinishPoints = true };
+        f.Levels[2] = new LevelControllerLevelPlan { Instructions = ["One", "Two"], WithoutFinishPoints = true };
         f.Start(1, 2);
         Assert.Equal("One", f.Text("Canvas/Instruction").Text);
 
@@ -52,7 +52,7 @@ public sealed class LevelControllerOutcomeTests
     public void The_win_path_pays_opens_the_next_level_shows_the_panel_saves_reports_and_freezes()
     {
         using var f = new LevelControllerFixture();
-        f.Levels[1] = new LevelControllerLevelSpec { GiveReward = true, Tiers = "0-100:C200" };
+        f.Levels[1] = new LevelControllerLevelPlan { GiveReward = true, Tiers = "0-100:C200" };
         f.Configure = c => c.GameWinDelay = 1f;
         var controller = f.Start(1, 1);
         var fx = controller.FX_AudioSource!.GetComponent<AudioSource>()!;
@@ -159,7 +159,7 @@ public sealed class LevelControllerOutcomeTests
     public void The_last_playable_level_adds_the_bonus_and_shows_the_final_panel_on_every_win()
     {
         using var f = new LevelControllerFixture();
-        f.Levels[6] = new LevelControllerLevelSpec { GiveReward = true, Tiers = "0-100:C200" };
+        f.Levels[6] = new LevelControllerLevelPlan { GiveReward = true, Tiers = "0-100:C200" };
         f.Configure = c => c.PlayableLevels = 6;
         f.PrepareSave(s => s.Level = 6);
 
@@ -205,7 +205,7 @@ public sealed class LevelControllerOutcomeTests
     public void A_paid_reward_of_level_1_makes_the_first_win_of_level_2_close_the_native_ad_panel()
     {
         using var f = new LevelControllerFixture();
-        f.Levels[1] = new LevelControllerLevelSpec { GiveReward = true, Tiers = "0-100:C50" };
+        f.Levels[1] = new LevelControllerLevelPlan { GiveReward = true, Tiers = "0-100:C50" };
         f.Start(1, 1);
         f.Session.TaskComplete();
         f.RunUntilFrozen();
@@ -222,7 +222,7 @@ public sealed class LevelControllerOutcomeTests
     public void A_level_without_objectives_is_won_by_the_first_report()
     {
         using var f = new LevelControllerFixture();
-        f.Levels[3] = new LevelControllerLevelSpec { Instructions = [] };
+        f.Levels[3] = new LevelControllerLevelPlan { Instructions = [] };
         f.Start(1, 3);
         Assert.Equal(0, f.Session.Objectives);
 
@@ -237,7 +237,7 @@ public sealed class LevelControllerOutcomeTests
     public void A_reward_level_without_tiers_is_reported_again_at_the_win_and_pays_nothing()
     {
         using var f = new LevelControllerFixture();
-        f.Levels[3] = new LevelControllerLevelSpec { GiveReward = true };
+        f.Levels[3] = new LevelControllerLevelPlan { GiveReward = true };
         f.Start(1, 3);
 
         f.Session.TaskComplete();
@@ -251,7 +251,7 @@ public sealed class LevelControllerOutcomeTests
     public void The_last_objective_reported_after_a_loss_pays_but_the_outcome_takes_the_loss_branch()
     {
         using var f = new LevelControllerFixture();
-        f.Levels[1] = new LevelControllerLevelSpec { GiveReward = true, Tiers = "0-100:C200" };
+        f.Levels[1] = new LevelControllerLevelPlan { GiveReward = true, Tiers = "0-100:C200" };
         f.Start(1, 1);
 
         f.Session.GameLoose(0);
@@ -316,7 +316,7 @@ public sealed class LevelControllerOutcomeTests
     {
         using var f = new LevelControllerFixture { LevelCount = 96 };
         var number = 90 + button;
-        f.Levels[number] = new LevelControllerLevelSpec { GiveReward = true, Tiers = "0-100:C200" };
+        f.Levels[number] = new LevelControllerLevelPlan { GiveReward = true, Tiers = "0-100:C200" };
         f.Start(4, button);
 
         f.Session.TaskComplete();

@@ -47,7 +47,7 @@ public sealed class LevelControllerStartTests
     public void Set_up_keeps_only_the_current_level_and_makes_its_first_objective_current()
     {
         using var f = new LevelControllerFixture { LevelCount = 6 };
-        f.Levels[3] = new LevelControllerLevelSpec { Instructions = ["Jump the ramp", "Land on the roof", "Park"], ItemCount = 2 };
+        f.Levels[3] = new LevelControllerLevelPlan { Instructions = ["Jump the ramp", "Land on the roof", "Park"], ItemCount = 2 };
         var controller = f.Start(1, 3);
         f.Frames(1);
 
@@ -104,17 +104,17 @@ public sealed class LevelControllerStartTests
         Assert.Contains(f.Warnings, w => w.Contains("SFXController", StringComparison.Ordinal));
     }
 
-    public static TheoryData<LevelControllerLevelSpec, string, string> SetUpReports => new()
+    public static TheoryData<LevelControllerLevelPlan, string, string> SetUpReports => new()
     {
-        { new LevelControllerLevelSpec { Instructions = ["Go", ""] }, "warning", "Please write insctruction for Level->4 Objective->2 in the inspector !" },
-        { new LevelControllerLevelSpec { Instructions = ["", "Go"] }, "warning", "Please write insctruction for Level->4 Objective->1 in the inspector !" },
-        { new LevelControllerLevelSpec { Instructions = [] }, "error", "No Objectives have been defined in the inspector !" },
-        { new LevelControllerLevelSpec { GiveReward = true }, "error", "No Rewards have been defined in the inspector!" },
+        { new LevelControllerLevelPlan { Instructions = ["Go", ""] }, "warning", "Please write insctruction for Level->4 Objective->2 in the inspector !" },
+        { new LevelControllerLevelPlan { Instructions = ["", "Go"] }, "warning", "Please write insctruction for Level->4 Objective->1 in the inspector !" },
+        { new LevelControllerLevelPlan { Instructions = [] }, "error", "No Objectives have been defined in the inspector !" },
+        { new LevelControllerLevelPlan { GiveReward = true }, "error", "No Rewards have been defined in the inspector!" },
     };
 
     [Theory]
     [MemberData(nameof(SetUpReports))]
-    public void Set_up_reports_missing_scene_data_with_its_exact_text(LevelControllerLevelSpec level, string severity, string message)
+    public void Set_up_reports_missing_scene_data_with_its_exact_text(LevelControllerLevelPlan level, string severity, string message)
     {
         using var f = new LevelControllerFixture();
         f.Levels[4] = level;
@@ -128,7 +128,7 @@ public sealed class LevelControllerStartTests
     public void A_complete_level_draws_no_set_up_report()
     {
         using var f = new LevelControllerFixture();
-        f.Levels[4] = new LevelControllerLevelSpec { Instructions = ["Go", "Stop"], GiveReward = true, Tiers = "0-100:C10" };
+        f.Levels[4] = new LevelControllerLevelPlan { Instructions = ["Go", "Stop"], GiveReward = true, Tiers = "0-100:C10" };
         f.Start(1, 4);
 
         Assert.Empty(f.Warnings);
@@ -207,7 +207,7 @@ public sealed class LevelControllerStartTests
     public void An_untimed_level_hides_the_timer_and_never_ticks()
     {
         using var f = new LevelControllerFixture();
-        f.Levels[2] = new LevelControllerLevelSpec { Minutes = 1, Seconds = 30 };
+        f.Levels[2] = new LevelControllerLevelPlan { Minutes = 1, Seconds = 30 };
         var controller = f.Start(1, 2);
         f.Frames(50);
 

@@ -11,7 +11,7 @@ public sealed class LevelControllerTimerTests
     public void A_two_minute_level_shows_01_59_at_once_and_counts_down_each_second()
     {
         using var f = new LevelControllerFixture();
-        f.Levels[1] = new LevelControllerLevelSpec { Timed = true, Minutes = 2 };
+        f.Levels[1] = new LevelControllerLevelPlan { Timed = true, Minutes = 2 };
         var controller = f.Start(1, 1);
 
         Assert.True(f.Get("Canvas/Timer").ActiveSelf);
@@ -34,7 +34,7 @@ public sealed class LevelControllerTimerTests
     public void The_last_fifteen_seconds_turn_the_label_red_and_start_the_warning_sound()
     {
         using var f = new LevelControllerFixture();
-        f.Levels[1] = new LevelControllerLevelSpec { Timed = true, Seconds = 20 };
+        f.Levels[1] = new LevelControllerLevelPlan { Timed = true, Seconds = 20 };
         var controller = f.Start(1, 1);
         var label = f.Text("Canvas/Timer/TimerText");
         var warning = f.Get("Music/CountDown");
@@ -54,7 +54,7 @@ public sealed class LevelControllerTimerTests
     public void At_00_00_the_level_is_lost_with_reason_0()
     {
         using var f = new LevelControllerFixture();
-        f.Levels[1] = new LevelControllerLevelSpec { Timed = true, Seconds = 3 };
+        f.Levels[1] = new LevelControllerLevelPlan { Timed = true, Seconds = 3 };
         f.Configure = c =>
         {
             c.ReasonBased = true;
@@ -78,7 +78,7 @@ public sealed class LevelControllerTimerTests
     public void Finishing_with_ten_seconds_left_stops_the_countdown_and_the_warning()
     {
         using var f = new LevelControllerFixture();
-        f.Levels[1] = new LevelControllerLevelSpec { Timed = true, Seconds = 20 };
+        f.Levels[1] = new LevelControllerLevelPlan { Timed = true, Seconds = 20 };
         f.Configure = c => c.GameWinDelay = 2f;
         var controller = f.Start(1, 1);
 
@@ -100,7 +100,7 @@ public sealed class LevelControllerTimerTests
     public void The_demo_controls_pause_and_resume_the_countdown()
     {
         using var f = new LevelControllerFixture();
-        f.Levels[1] = new LevelControllerLevelSpec { Timed = true, Minutes = 1 };
+        f.Levels[1] = new LevelControllerLevelPlan { Timed = true, Minutes = 1 };
         var controller = f.Start(1, 1);
         var demo = f.Get("GameController").GetComponent<QRBDemo>()!;
 
@@ -117,7 +117,7 @@ public sealed class LevelControllerTimerTests
     public void The_countdown_stands_still_while_the_game_is_paused()
     {
         using var f = new LevelControllerFixture();
-        f.Levels[1] = new LevelControllerLevelSpec { Timed = true, Minutes = 1 };
+        f.Levels[1] = new LevelControllerLevelPlan { Timed = true, Minutes = 1 };
         var controller = f.Start(1, 1);
 
         controller.PauseGame();

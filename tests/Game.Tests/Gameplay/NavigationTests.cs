@@ -60,7 +60,7 @@ public sealed class NavigationTests
     public void Retry_loads_the_same_level_again_with_or_without_the_loading_panel(bool withPanel)
     {
         using var f = new LevelControllerFixture();
-        f.Levels[2] = new LevelControllerLevelSpec { Instructions = ["One", "Two"] };
+        f.Levels[2] = new LevelControllerLevelPlan { Instructions = ["One", "Two"] };
         var first = f.Start(1, 2);
         f.Session.TaskComplete();
         f.Session.GameLoose(0);
@@ -242,7 +242,7 @@ public sealed class NavigationTests
     public void Skip_opens_the_next_level_only_from_the_highest_open_one(int highestOpen, int button, int expected)
     {
         using var f = new LevelControllerFixture();
-        f.Levels[button] = new LevelControllerLevelSpec { GiveReward = true, Tiers = "0-100:C100" };
+        f.Levels[button] = new LevelControllerLevelPlan { GiveReward = true, Tiers = "0-100:C100" };
         f.PrepareSave(s => s.Level = highestOpen);
         var controller = f.Start(1, button);
         f.Session.GameLoose(0);
@@ -270,7 +270,7 @@ public sealed class NavigationTests
     public void The_double_reward_adds_the_first_entry_once_and_shows_twice_and_three_times_it()
     {
         using var f = new LevelControllerFixture();
-        f.Levels[2] = new LevelControllerLevelSpec { GiveReward = true, Tiers = "90-100:C150|0-100:C400" };
+        f.Levels[2] = new LevelControllerLevelPlan { GiveReward = true, Tiers = "90-100:C150|0-100:C400" };
         var controller = f.Start(1, 2);
         f.Session.TaskComplete();
         f.RunUntilFrozen();
@@ -291,7 +291,7 @@ public sealed class NavigationTests
     public void A_video_that_another_component_asked_for_neither_skips_nor_doubles()
     {
         using var f = new LevelControllerFixture();
-        f.Levels[2] = new LevelControllerLevelSpec { GiveReward = true, Tiers = "0-100:C100" };
+        f.Levels[2] = new LevelControllerLevelPlan { GiveReward = true, Tiers = "0-100:C100" };
         var controller = f.Start(1, 2);
         f.Session.GameLoose(0);
         f.RunUntilFrozen();

@@ -34,7 +34,7 @@ public sealed class RewardsTests
         _ = name;
         using var f = new LevelControllerFixture();
         var number = mode switch { 2 => 70, 3 => 80, 4 => 90, _ => 0 } + button;
-        f.Levels[number] = new LevelControllerLevelSpec
+        f.Levels[number] = new LevelControllerLevelPlan
         {
             Timed = secondsLeft >= 0,
             Seconds = limit == 0 ? 60 : limit,
@@ -64,7 +64,7 @@ public sealed class RewardsTests
     public void The_second_win_of_a_level_pays_nothing_and_leaves_the_labels_alone()
     {
         using var f = new LevelControllerFixture();
-        f.Levels[5] = new LevelControllerLevelSpec { GiveReward = true, Tiers = "0-100:C200" };
+        f.Levels[5] = new LevelControllerLevelPlan { GiveReward = true, Tiers = "0-100:C200" };
         f.Start(1, 5);
         f.Session.TaskComplete();
         f.RunUntilFrozen();
@@ -87,7 +87,7 @@ public sealed class RewardsTests
     public void Other_entries_are_logged_only_before_the_first_paid_coin_entry()
     {
         using var f = new LevelControllerFixture();
-        f.Levels[2] = new LevelControllerLevelSpec { GiveReward = true, Tiers = "0-100:O50,C500,O70|0-100:O80" };
+        f.Levels[2] = new LevelControllerLevelPlan { GiveReward = true, Tiers = "0-100:O50,C500,O70|0-100:O80" };
         f.Start(1, 2);
         f.LogSink.Clear();
 
@@ -104,8 +104,8 @@ public sealed class RewardsTests
     public void Paying_level_n_sets_the_flag_the_outcome_of_level_n_plus_1_reads()
     {
         using var f = new LevelControllerFixture();
-        f.Levels[1] = new LevelControllerLevelSpec { GiveReward = true, Tiers = "0-100:C100" };
-        f.Levels[2] = new LevelControllerLevelSpec { GiveReward = true, Tiers = "0-100:C100" };
+        f.Levels[1] = new LevelControllerLevelPlan { GiveReward = true, Tiers = "0-100:C100" };
+        f.Levels[2] = new LevelControllerLevelPlan { GiveReward = true, Tiers = "0-100:C100" };
         f.Start(1, 1);
         f.Session.TaskComplete();
         f.RunUntilFrozen();
@@ -126,7 +126,7 @@ public sealed class RewardsTests
     public void Winning_level_n_plus_1_first_stops_level_n_from_ever_paying()
     {
         using var f = new LevelControllerFixture();
-        f.Levels[2] = new LevelControllerLevelSpec { GiveReward = true, Tiers = "0-100:C100" };
+        f.Levels[2] = new LevelControllerLevelPlan { GiveReward = true, Tiers = "0-100:C100" };
         f.Start(1, 3);
         f.Session.TaskComplete();
         f.RunUntilFrozen();
@@ -144,7 +144,7 @@ public sealed class RewardsTests
     public void Skipping_level_n_plus_1_and_winning_n_plus_2_leaves_level_n_plus_1_unpaid_for_good()
     {
         using var f = new LevelControllerFixture();
-        f.Levels[3] = new LevelControllerLevelSpec { GiveReward = true, Tiers = "0-100:C100" };
+        f.Levels[3] = new LevelControllerLevelPlan { GiveReward = true, Tiers = "0-100:C100" };
         f.PrepareSave(s => s.Level = 3);
         f.Start(1, 3);
         f.Session.GameLoose(0);
@@ -181,7 +181,7 @@ public sealed class RewardsTests
     public void A_level_with_a_time_limit_of_zero_counts_as_all_time_left()
     {
         using var f = new LevelControllerFixture();
-        f.Levels[2] = new LevelControllerLevelSpec { GiveReward = true, Tiers = "0-99:C100|100-100:C300" };
+        f.Levels[2] = new LevelControllerLevelPlan { GiveReward = true, Tiers = "0-99:C100|100-100:C300" };
         f.Configure = c => c.Levels[1].Seconds = 0;
         var controller = f.Start(1, 2);
 

@@ -56,8 +56,9 @@ public class TriggerZoneTests
     [Fact]
     public void Checkpoint_moves_the_respawn_pose_to_its_marker_once_and_plays_its_sound()
     {
-        var (fx, _, check) = Setup();
+        var (fx, car, check) = Setup();
         using var __ = fx;
+        car.AddComponent<AudioSource>();
         Assert.Equal(new Vector3(1, 2, 3), check.respawnPos);
 
         var checkpoint = new SceneObject("Checkpoint1");
@@ -74,6 +75,15 @@ public class TriggerZoneTests
         Assert.Equal(90f, Transform.ToEuler(check.respawnRot).Y, 3);
         Assert.False(checkpoint.ActiveSelf);
         Assert.True(check.CheckpointReached);
+        Assert.Same(sound.Clip, car.GetComponent<AudioSource>()!.LastOneShot);
+
+        // Hidden after the first entry, it can no longer be driven through; the pose stays the last one reached.
+        Assert.False(volume.ActiveInHierarchy);
+        var later = new SceneObject("Checkpoint2");
+        var laterVolume = new SceneObject("Volume", later) { Tag = "CheckPoint" };
+        new SceneObject("Marker", later).Transform.Position = new Vector3(20, 0, 90);
+        check.TriggerStep(laterVolume);
+        Assert.Equal(new Vector3(20, 0, 90), check.respawnPos);
     }
 
     [Theory]

@@ -3,7 +3,7 @@ using RampRush.Game.gameplay;
 namespace RampRush.Game.Tests.Gameplay;
 
 /// <summary>How the fixture builds one level of the gameplay scene.</summary>
-public sealed class LevelControllerLevelSpec
+public sealed class LevelControllerLevelPlan
 {
     /// <summary>One instruction per objective; each objective gets a finish volume unless <see cref="WithoutFinishPoints"/>.</summary>
     public string[] Instructions { get; init; } = ["Drive to the finish"];
