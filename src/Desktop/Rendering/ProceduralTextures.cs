@@ -45,13 +45,27 @@ internal static unsafe class ProceduralTextures
                     return Math.Clamp(((0.25f - MathF.Abs(t - 0.5f)) * 25f) + 0.5f, 0f, 1f);
                 });
                 break;
+            case "windows":
+                // One window per repeat: a pane with a lighter upper half on a wall with a little grain.
+                Fill(px, (x, y) =>
+                {
+                    var inside = x >= 44 && x < 212 && y >= 56 && y < 200;
+                    if (!inside)
+                    {
+                        return Hash(x, y) * 0.08f;
+                    }
+
+                    var frame = x is >= 124 and < 132;
+                    return frame ? 0.15f : 0.85f + (Hash(x / 16, y / 16) * 0.15f) - (y < 128 ? 0f : 0.1f);
+                });
+                break;
         }
 
         return px;
     }
 
     /// <summary>True for the names of the patterns this class makes.</summary>
-    public static bool IsPattern(string name) => name is "asphalt" or "grass" or "concrete" or "checker" or "stripes";
+    public static bool IsPattern(string name) => name is "asphalt" or "grass" or "concrete" or "checker" or "stripes" or "windows";
 
     /// <summary>Uploads the mask of <paramref name="pattern"/> as a repeating, mip-mapped texture.</summary>
     public static Texture2D Load(string pattern)

@@ -26,7 +26,7 @@ public sealed class RenderAssetsTests : IDisposable
     [InlineData("Day", false)]
     [InlineData("Sunset", false)]
     [InlineData("Night", true)]
-    [InlineData("Overcast", false)]
+    [InlineData("Storm", false)]
     public void The_shipped_skies_load_without_complaint(string id, bool moon)
     {
         var runtime = Runtimes.Strict(ContentLocator.Find());
