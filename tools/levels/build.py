@@ -232,6 +232,7 @@ def update_scene(lvls, limits):
     gpm["NosSFx"] = "@Music/Nitro"
     gpm["forward_nitro_push"] = 0.22
     gpm["ReviveText"] = "@Canvas/Hud/ReviveButton/Count"
+    gpm["skyboxes"] = ["Day", "Sunset", "Night", "Storm"]
 
     cd = component(ctl_obj, "CountDown")
     cd["proUGUI"] = "@Canvas/Hud/CountDownText"
@@ -291,7 +292,10 @@ def main():
             strip_movers(data)
         write_json(os.path.join(CONTENT, "levels", lv.key + ".prefab.json"), data)
     for i in range(CAR_COUNT):
-        write_json(os.path.join(CONTENT, "prefabs", "cars", f"car-{i}.prefab.json"), car_prefab(i))
+        # The car prefabs carry their looks (tools/art) and gameplay effects now: written only when missing.
+        path = os.path.join(CONTENT, "prefabs", "cars", f"car-{i}.prefab.json")
+        if not os.path.exists(path):
+            write_json(path, car_prefab(i))
     update_scene(lvls, limits)
     if not HAS_MATERIALS:
         print("note: no content/render/materials.json yet, pieces keep the default material")

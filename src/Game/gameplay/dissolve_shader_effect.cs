@@ -27,6 +27,8 @@ public sealed class dissolve_shader_effect : Component
 
         foreach (var r in rend)
         {
+            // Materials named in scene data are shared: the dissolve must not fade everything else that uses them.
+            r.MakeMaterialsUnique();
             foreach (var m in r.Materials)
             {
                 m.SetFloat(SliceAmount, 1f);

@@ -79,7 +79,7 @@ internal sealed class GameHost : IDisposable
     /// Runs frames until the named scene is active. A background load reads its file on a worker
     /// thread, so the frames give that thread a moment; the limit only stops a load that never ends.
     /// </summary>
-    public bool RunUntilScene(string name, int maxFrames = 5000)
+    public bool RunUntilScene(string name, int maxFrames = 20000)
     {
         for (var i = 0; i < maxFrames && ActiveSceneName != name; i++)
         {

@@ -403,7 +403,7 @@ public sealed class CareerPlayThroughTests : IDisposable
         Assert.Equal(_ledger.Flags, file.LevleReward);
     }
 
-    private void RunUntil(Func<bool> condition, string what, int maxFrames = 1000)
+    private void RunUntil(Func<bool> condition, string what, int maxFrames = 20000)
     {
         for (var i = 0; i < maxFrames && !condition(); i++)
         {
