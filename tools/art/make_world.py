@@ -214,7 +214,7 @@ def main():
     # Tree clusters wherever there is room, denser near the levels.
     trees = 0
     attempts = 0
-    while trees < 160 and attempts < 8000:
+    while trees < 90 and attempts < 8000:
         attempts += 1
         if rnd.random() < 0.7:
             # Most clusters stand beside some level's road, where the player looks.
