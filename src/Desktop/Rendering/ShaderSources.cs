@@ -142,9 +142,9 @@ internal static class ShaderSources
                 float sh = ndl > 0.0 && near > 0.0 ? mix(1.0, shadowFactor(n, l), near) : 1.0;
                 vec3 v = normalize(viewPos - fragPosition);
                 vec3 h = normalize(l + v);
-                float spec = pow(max(dot(n, h), 0.0), 48.0) * 0.25 * sh * ndl;
+                float specular = pow(max(dot(n, h), 0.0), 48.0) * 0.25 * sh * ndl;
                 vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-                color = albedo * (ambient + sunColor * ndl * sh) + sunColor * spec;
+                color = albedo * (ambient + sunColor * ndl * sh) + sunColor * specular;
             }
 
             color += vec3(1.0, 0.55, 0.15) * edgeGlow * 2.0;
