@@ -237,6 +237,46 @@ public sealed class RenderTests
     }
 
     [WindowFact]
+    public void Moving_pieces_under_a_mesh_group_cost_one_draw_call_per_material_and_are_drawn_where_they_are()
+    {
+        var red = new Material { Id = "red", Color = Color.Red, Lit = false };
+        var blue = new Material { Id = "blue", Color = Color.Blue, Lit = false };
+        var run = new WindowRun
+        {
+            Scene = "GroupTest",
+            Frames = 6,
+            ScreenshotFrame = 4,
+            Build = scene =>
+            {
+                TestScenes.PlainSky(scene);
+                TestScenes.Camera(scene, new Vector3(0f, 0f, -12f), Vector3.Zero);
+                var car = scene.CreateObject("Car");
+                car.AddComponent<MeshGroup>();
+                for (var i = 0; i < 20; i++)
+                {
+                    var part = scene.CreateObject($"Part {i}", car);
+                    part.Transform.LocalPosition = new Vector3((i % 5) - 2f, (i / 5) - 1.5f, 0f);
+                    var r = part.AddComponent<MeshRenderer>();
+                    r.Size = new Vector3(0.9f);
+                    r.Material = i % 2 == 0 ? red : blue;
+                }
+
+                // The group moves as a whole: its merged pieces follow it.
+                car.Transform.Position = new Vector3(-1f, 0f, 0f);
+            },
+        }
+            .Probe("first", new Vector3(-3f, -1.5f, 0f))
+            .Probe("second", new Vector3(-2f, -1.5f, 0f))
+            .Run();
+
+        var stats = run.Stats!;
+        Assert.Equal(0, stats.DynamicPieces);
+        Assert.Equal(2, stats.DrawCalls);
+        Assert.Equal((255, 0, 0), run.Shot!.At(run.ProbePixels["first"]));
+        Assert.Equal((0, 0, 255), run.Shot.At(run.ProbePixels["second"]));
+    }
+
+    [WindowFact]
     public void Switching_static_pieces_off_rebuilds_their_batches_without_them()
     {
         var run = new WindowRun

@@ -419,9 +419,12 @@ def main():
         for child in car["children"]:
             name = child["name"]
             if name == "Body":
-                children.append({"name": "Body", "prefab": f"{LOOKS}/car-{i}-look", "position": [float(v) for v in look.origin]})
+                # Body and wheels are mesh groups: their pieces are drawn merged, one draw per material.
+                children.append({"name": "Body", "prefab": f"{LOOKS}/car-{i}-look", "position": [float(v) for v in look.origin],
+                                 "components": [{"type": "MeshGroup"}]})
             elif name in ("WheelFL", "WheelFR", "WheelRL", "WheelRR"):
-                entry = {"name": name, "prefab": f"{LOOKS}/wheel-{style}", "position": child["position"]}
+                entry = {"name": name, "prefab": f"{LOOKS}/wheel-{style}", "position": child["position"],
+                         "components": [{"type": "MeshGroup"}]}
                 if "rotation" in child:
                     entry["rotation"] = child["rotation"]
                 children.append(entry)

@@ -26,6 +26,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<(MeshRenderer Renderer, Matrix4x4 World)> _dynamic = [];
     private readonly List<ParticleEffect> _effects = [];
     private readonly StaticBatcher _batcher;
+    private readonly GroupBatcher _groupBatcher;
+    private readonly Dictionary<MeshGroup, List<(MeshRenderer Renderer, Matrix4x4 World)>> _grouped = [];
+    private readonly List<(Matrix4x4 World, IReadOnlyList<StaticBatch> Batches)> _groupDraws = [];
     private readonly Shader _lit;
     private readonly Shader _depth;
     private readonly Shader _sky;
@@ -57,6 +60,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _depthMaterial.Shader = _depth;
         _softSpot = ProceduralTextures.LoadSoftSpot();
         _batcher = new StaticBatcher(Geometry);
+        _groupBatcher = new GroupBatcher(Geometry);
     }
 
     public RenderStats Stats { get; } = new();
@@ -134,6 +138,15 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
+        foreach (var (world, batches) in _groupDraws)
+        {
+            var model = Matrix4x4.Transpose(world);
+            foreach (var batch in batches)
+            {
+                DrawWithMaterial(batch.Mesh, batch.Material, batch.ReceiveShadows, model);
+            }
+        }
+
         foreach (var batch in _batcher.Batches)
         {
             DrawWithMaterial(batch.Mesh, batch.Material, batch.ReceiveShadows, Matrix4x4.Identity);
@@ -155,6 +168,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         _disposed = true;
         _batcher.Dispose();
+        _groupBatcher.Dispose();
         foreach (var list in _meshes.Values)
         {
             foreach (var (_, mesh) in list)
@@ -227,6 +241,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         _static.Clear();
         _dynamic.Clear();
         _effects.Clear();
+        foreach (var list in _grouped.Values)
+        {
+            list.Clear();
+        }
+
         foreach (var scene in runtime.LiveScenes)
         {
             foreach (var r in scene.FindComponents<MeshRenderer>())
@@ -239,6 +258,16 @@ public sealed unsafe class SceneRenderer : IDisposable
                 if (r.Static)
                 {
                     _static.Add((r, r.Transform.LocalToWorld));
+                }
+                else if (GroupOf(r) is { } group)
+                {
+                    if (!_grouped.TryGetValue(group, out var list))
+                    {
+                        list = [];
+                        _grouped[group] = list;
+                    }
+
+                    list.Add((r, Interpolated(r.Transform, runtime.PhysicsAlpha)));
                 }
                 else
                 {
@@ -254,16 +283,47 @@ public sealed unsafe class SceneRenderer : IDisposable
                 }
             }
         }
+
+        _groupDraws.Clear();
+        _groupBatcher.BeginFrame();
+        foreach (var (group, pieces) in _grouped)
+        {
+            if (pieces.Count > 0)
+            {
+                var world = Interpolated(group.Transform, runtime.PhysicsAlpha);
+                _groupDraws.Add((world, _groupBatcher.Use(group, pieces, world)));
+            }
+        }
+
+        _groupBatcher.EndFrame();
+    }
+
+    /// <summary>The nearest running group on the renderer's object or above it, or null.</summary>
+    private static MeshGroup? GroupOf(MeshRenderer r)
+    {
+        for (var o = r.Object; o is not null; o = o.Parent)
+        {
+            var g = o.GetComponent<MeshGroup>();
+            if (g is { IsRunning: true })
+            {
+                return g;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>
     /// The pose to draw a moving piece at: pieces on a simulated body are drawn between its last two
     /// physics steps (as the follow camera sees them), so they glide instead of stepping.
     /// </summary>
-    internal static Matrix4x4 Interpolated(MeshRenderer r, float alpha)
+    internal static Matrix4x4 Interpolated(MeshRenderer r, float alpha) => Interpolated(r.Transform, alpha);
+
+    /// <summary>The pose to draw a moving object at, as for a moving piece.</summary>
+    internal static Matrix4x4 Interpolated(RampRush.Engine.Core.Transform transform, float alpha)
     {
-        var world = r.Transform.LocalToWorld;
-        var body = r.GetComponentInParent<RigidBody>();
+        var world = transform.LocalToWorld;
+        var body = transform.Object.GetComponentInParent<RigidBody>();
         if (body is not { InSimulation: true, Kind: BodyKind.Dynamic })
         {
             return world;
@@ -323,6 +383,19 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 Raylib.DrawMesh(batch.Mesh, _depthMaterial, Matrix4x4.Identity);
                 Stats.ShadowDrawCalls++;
+            }
+        }
+
+        foreach (var (world, batches) in _groupDraws)
+        {
+            var model = Matrix4x4.Transpose(world);
+            foreach (var batch in batches)
+            {
+                if (batch.CastShadows && batch.Material.GetFloat("_SliceAmount") <= 0.5f)
+                {
+                    Raylib.DrawMesh(batch.Mesh, _depthMaterial, model);
+                    Stats.ShadowDrawCalls++;
+                }
             }
         }
 

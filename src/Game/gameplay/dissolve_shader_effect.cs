@@ -25,10 +25,13 @@ public sealed class dissolve_shader_effect : Component
             return;
         }
 
+        // Materials named in scene data are shared with the rest of the scene: the dissolve works on
+        // copies of its own, one per material, so everything else keeps its look and the pieces of
+        // this object still share their materials (and can be drawn together).
+        var copies = new Dictionary<Material, Material>();
         foreach (var r in rend)
         {
-            // Materials named in scene data are shared: the dissolve must not fade everything else that uses them.
-            r.MakeMaterialsUnique();
+            r.Materials = r.Materials.Select(m => copies.TryGetValue(m, out var copy) ? copy : copies[m] = m.Clone()).ToArray();
             foreach (var m in r.Materials)
             {
                 m.SetFloat(SliceAmount, 1f);
