@@ -32,12 +32,11 @@ public sealed class SettingsWindowTests
         SettingsApplier.ResetForTests();
         var run = new WindowRun
         {
-            Scene = SettingsScene.Name,
+            Scene = "MainMenu",
             Frames = frames,
             ScreenshotFrame = frames - 1,
             Setup = runtime =>
             {
-                SettingsScene.Register(runtime);
                 beforeInstall?.Invoke(runtime);
                 DesktopSettings.Install(runtime);
             },
@@ -143,14 +142,13 @@ public sealed class SettingsWindowTests
         SettingsApplier.ResetForTests();
         var run = new WindowRun
         {
-            Scene = SettingsScene.GamePlayName,
+            Scene = "GamePlay",
             Frames = 40,
             ScreenshotFrame = 39,
             Setup = runtime =>
             {
                 RampRush.Game.session.GameManager.Instance.CurrentMode = 1;
                 RampRush.Game.session.GameManager.Instance.CurrentLevel = 1;
-                SettingsScene.RegisterGamePlay(runtime);
                 DesktopSettings.Install(runtime);
             },
         };

@@ -12,7 +12,6 @@ namespace RampRush.Game.Tests.Settings;
 public sealed class PlacementTests : IDisposable
 {
     private readonly ContentRuntime _game = new();
-    private readonly string _folder = Directory.CreateTempSubdirectory("ramprush-placed-").FullName;
 
     public PlacementTests()
     {
@@ -20,7 +19,6 @@ public sealed class PlacementTests : IDisposable
         InputCapture.Reset();
         SettingsPanel.ResetForTests();
         SettingsApplier.ResetForTests();
-        PlacementEdits.Register(_game.Runtime, _folder);
     }
 
     public void Dispose()
@@ -30,7 +28,6 @@ public sealed class PlacementTests : IDisposable
         SettingsPanel.ResetForTests();
         SettingsApplier.ResetForTests();
         _game.Dispose();
-        Directory.Delete(_folder, recursive: true);
     }
 
     private RampRush.Engine.Core.SceneObject At(string path) =>
@@ -41,7 +38,7 @@ public sealed class PlacementTests : IDisposable
         GameManager.Instance.CurrentMode = 1;
         GameManager.Instance.CurrentLevel = 1;
         GameManager.Instance.CurrentPlayer = 0;
-        _game.Runtime.Scenes.Load(PlacementEdits.GamePlay);
+        _game.Runtime.Scenes.Load(nameof(Scenes.GamePlay));
         Frames(1);
     }
 
@@ -56,8 +53,8 @@ public sealed class PlacementTests : IDisposable
     }
 
     [Theory]
-    [InlineData(PlacementEdits.MainMenu)]
-    [InlineData(PlacementEdits.GamePlay)]
+    [InlineData(nameof(Scenes.MainMenu))]
+    [InlineData(nameof(Scenes.GamePlay))]
     public void The_scenes_with_the_settings_placed_bind_without_problems(string scene)
     {
         Assert.Empty(_game.Runtime.Scenes.Check(scene));
@@ -66,7 +63,7 @@ public sealed class PlacementTests : IDisposable
     [Fact]
     public void The_main_menu_button_opens_the_panel_and_the_help_panel_lists_the_bindings()
     {
-        _game.Runtime.Scenes.Load(PlacementEdits.MainMenu);
+        _game.Runtime.Scenes.Load(nameof(Scenes.MainMenu));
         Frames(2);
 
         Assert.True(At("MainMenu/Canvas/SettingsButton").GetComponent<UiButton>()!.Click());
