@@ -109,25 +109,9 @@ internal sealed class GroupBatcher(Func<MeshKey, MeshGeometry> geometry) : IDisp
     {
         Unload(entry);
         Rebuilds++;
-        var groups = new Dictionary<(Engine.Rendering.Material, bool, bool), List<(MeshPart, Matrix4x4)>>();
-        foreach (var (r, local) in entry.Local)
+        foreach (var ((material, cast, receive), parts) in MaterialGroups.Of(entry.Local, geometry))
         {
-            foreach (var part in geometry(r.MeshKey).Parts)
-            {
-                var key = (SceneRenderer.MaterialFor(r, part.Slot), r.CastShadows, r.ReceiveShadows);
-                if (!groups.TryGetValue(key, out var list))
-                {
-                    list = [];
-                    groups[key] = list;
-                }
-
-                list.Add((part, local));
-            }
-        }
-
-        foreach (var ((material, cast, receive), parts) in groups)
-        {
-            entry.Batches.Add(new StaticBatch(material, cast, receive, GpuMesh.Upload(parts), parts.Count));
+            entry.Batches.Add(new StaticBatch(material, cast, receive, GpuMesh.Upload(parts.Select(p => (p.Part, p.Pose)).ToList()), parts.Count));
         }
     }
 

@@ -65,29 +65,14 @@ internal sealed class StaticBatcher(Func<MeshKey, MeshGeometry> geometry) : IDis
         Clear();
         Rebuilds++;
         Pieces = renderers.Count;
-        var groups = new Dictionary<(Engine.Rendering.Material, bool, bool), (List<(MeshPart, Matrix4x4)> Parts, HashSet<MeshRenderer> Owners)>();
-        foreach (var (r, world) in renderers)
-        {
-            foreach (var part in geometry(r.MeshKey).Parts)
-            {
-                var material = SceneRenderer.MaterialFor(r, part.Slot);
-                var key = (material, r.CastShadows, r.ReceiveShadows);
-                if (!groups.TryGetValue(key, out var group))
-                {
-                    group = ([], []);
-                    groups[key] = group;
-                }
-
-                group.Parts.Add((part, world));
-                group.Owners.Add(r);
-            }
-        }
+        var groups = MaterialGroups.Of(renderers, geometry);
 
         // Ordered by the area of their largest piece, small first: the ground is drawn last and
         // the depth test rejects what the pieces already cover.
-        foreach (var ((material, cast, receive), group) in groups.OrderBy(g => g.Value.Parts.Max(p => Footprint(p.Item1, p.Item2))))
+        foreach (var ((material, cast, receive), parts) in groups.OrderBy(g => g.Value.Max(p => Footprint(p.Part, p.Pose))))
         {
-            _batches.Add(new StaticBatch(material, cast, receive, GpuMesh.Upload(group.Parts), group.Owners.Count));
+            var meshParts = parts.Select(p => (p.Part, p.Pose)).ToList();
+            _batches.Add(new StaticBatch(material, cast, receive, GpuMesh.Upload(meshParts), parts.Select(p => p.Owner).Distinct().Count()));
         }
     }
 
