@@ -115,4 +115,18 @@ public sealed class HostPartsTests
         Assert.Contains("median 11.00 ms", recorder.Summary("test"));
         Assert.Contains("99th percentile 12.00 ms", recorder.Summary("test"));
     }
+
+    [Fact]
+    public void A_measuring_run_reports_where_the_median_frame_spent_its_time()
+    {
+        var recorder = new FrameTimeRecorder(frames: 3, warmUpFrames: 1);
+        recorder.Add(99, 50, 40, 5, 4);
+        recorder.Add(10, 1, 6, 0.5, 2.5);
+        recorder.Add(12, 2, 7, 1, 2);
+        recorder.Add(11, 3, 5, 0.25, 3);
+
+        var summary = recorder.Summary("test");
+        Assert.Contains("median 11.00 ms", summary);
+        Assert.Contains("update 2.00 ms, scene 6.00 ms, UI 0.50 ms, present 2.50 ms", summary);
+    }
 }

@@ -115,6 +115,60 @@ public sealed class RenderTests
     }
 
     [WindowFact]
+    public void Every_mix_of_pattern_dissolve_shadow_and_light_gets_a_shader_build_the_driver_accepts()
+    {
+        // Twelve tiles seen from above: lit or not, patterned or not, dissolving or not, under a
+        // shadowing plate or not (only lit tiles take shadows). Each mix is its own build of the lit shader.
+        var run = new WindowRun
+        {
+            Scene = "MaterialMixes",
+            Quality = 1,
+            Frames = 8,
+            ScreenshotFrame = 6,
+            Build = scene =>
+            {
+                TestScenes.PlainSky(scene);
+                TestScenes.Camera(scene, new Vector3(0f, 40f, 0f), Vector3.Zero, Vector3.UnitZ);
+                var i = 0;
+                foreach (var lit in new[] { true, false })
+                {
+                    foreach (var pattern in new[] { true, false })
+                    {
+                        foreach (var dissolve in new[] { true, false })
+                        {
+                            foreach (var receive in lit ? new[] { true, false } : [true])
+                            {
+                                var x = (i % 4 * 7f) - 10.5f;
+                                var z = (i / 4 * 7f) - 7f;
+                                var tile = TestScenes.Piece(scene, $"Tile {i}", MeshShape.Box, new Vector3(x, 0f, z), new Vector3(5f, 0.5f, 5f), new Color(0.9f, 0.2f, 0.2f), lit);
+                                tile.Material.Texture = pattern ? "checker" : string.Empty;
+                                tile.Material.SecondaryColor = new Color(0.2f, 0.2f, 0.9f);
+                                tile.Material.TextureScale = 4f;
+                                tile.Material.SetFloat("_SliceAmount", dissolve ? 0.3f : 0f);
+                                tile.ReceiveShadows = receive;
+                                i++;
+                            }
+                        }
+                    }
+                }
+            },
+        }
+            .Probe("patterned", new Vector3(3.5f, 0.25f, -7f))
+            .Probe("plain", new Vector3(3.5f, 0.25f, 0f))
+            .Run();
+
+        var stats = run.Stats!;
+        Assert.Equal(0, stats.RefusedShaderBuilds);
+        Assert.Equal(12, stats.LitShaderBuilds);
+        Assert.DoesNotContain("refused", run.Errors, StringComparison.Ordinal);
+
+        // The patterned tile shows both of its colours; the plain one only its base colour.
+        var patterned = run.Shot!;
+        Assert.True(patterned.ShareNear(run.ProbePixels["patterned"], 12, patterned.At(run.ProbePixels["patterned"])) < 0.9, "the checker pattern does not show");
+        Assert.True(patterned.ShareNear(run.ProbePixels["plain"], 12, patterned.At(run.ProbePixels["plain"])) > 0.9, "the plain tile is not one colour");
+    }
+
+    [WindowFact]
     public void Lit_faces_turned_to_the_sun_are_brighter_than_those_turned_away()
     {
         var run = new WindowRun

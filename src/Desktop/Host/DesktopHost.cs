@@ -244,11 +244,13 @@ public sealed class DesktopHost(HostOptions options, HostServices? services = nu
             var now = clock.Elapsed.TotalSeconds;
             runtime.RunFrame(frame == 1 ? 0f : (float)(now - last));
             last = now;
+            var updated = clock.Elapsed.TotalSeconds;
 
             var width = Raylib.GetScreenWidth();
             var height = Raylib.GetScreenHeight();
             Raylib.BeginDrawing();
             renderer.Draw(runtime, width, height);
+            var drawn = clock.Elapsed.TotalSeconds;
             _services.DrawUi(runtime, width, height);
             if (recorder is not null)
             {
@@ -268,8 +270,10 @@ public sealed class DesktopHost(HostOptions options, HostServices? services = nu
                 }
             }
 
+            var uiDone = clock.Elapsed.TotalSeconds;
             Raylib.EndDrawing();
-            recorder?.Add((clock.Elapsed.TotalSeconds - frameStart) * 1000.0);
+            var end = clock.Elapsed.TotalSeconds;
+            recorder?.Add((end - frameStart) * 1000.0, (updated - frameStart) * 1000.0, (drawn - updated) * 1000.0, (uiDone - drawn) * 1000.0, (end - uiDone) * 1000.0);
             if (recorder is { Done: true }
                 || (options.MaxFrames > 0 && frame >= options.MaxFrames)
                 || (options.ScreenshotPath is not null && options.MaxFrames == 0 && recorder is null && frame >= options.ScreenshotFrame))

@@ -16,4 +16,10 @@ public sealed class RenderStats
     public int Particles { get; internal set; }
 
     public int StaticRebuilds { get; internal set; }
+
+    /// <summary>Builds of the lit shader made so far (one per combination of material features in use).</summary>
+    public int LitShaderBuilds { get; internal set; }
+
+    /// <summary>Builds of the lit shader the driver refused (their pieces are drawn with the plain one).</summary>
+    public int RefusedShaderBuilds { get; internal set; }
 }

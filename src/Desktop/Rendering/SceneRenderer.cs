@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using RampRush.Engine.Controls;
 using RampRush.Engine.Core;
+using RampRush.Engine.Logging;
 using RampRush.Engine.Physics;
 using RampRush.Engine.Rendering;
 using EngineCamera = RampRush.Engine.Rendering.Camera;
@@ -29,33 +30,33 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly GroupBatcher _groupBatcher;
     private readonly Dictionary<MeshGroup, List<(MeshRenderer Renderer, Matrix4x4 World)>> _grouped = [];
     private readonly List<(Matrix4x4 World, IReadOnlyList<StaticBatch> Batches)> _groupDraws = [];
-    private readonly Shader _lit;
+    private readonly LitVariant?[] _litVariants = new LitVariant?[16];
     private readonly Shader _depth;
     private readonly Shader _sky;
     private readonly Shader _skyComposite;
     private readonly Raylib_cs.Material _litMaterial;
     private readonly Raylib_cs.Material _depthMaterial;
     private readonly Texture2D _softSpot;
-    private readonly Dictionary<string, int> _litLocs = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _skyLocs = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _compositeLocs = new(StringComparer.Ordinal);
+    private FrameLighting _frameLighting;
+    private int _frame;
     private ShadowMap? _shadowMap;
     private RenderTexture2D? _skyTarget;
     private bool _disposed;
 
     public SceneRenderer()
     {
-        _lit = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragmentFor(ShadowMap.CompareSupported));
         _depth = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         _sky = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         _skyComposite = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyCompositeFragment);
-        if (!Raylib.IsShaderValid(_lit) || !Raylib.IsShaderValid(_depth) || !Raylib.IsShaderValid(_sky) || !Raylib.IsShaderValid(_skyComposite))
+        // The plain lit build is made now, so a driver that refuses the shader is found at start-up.
+        if (!Variant(LitFeatures.Lit).Valid || !Raylib.IsShaderValid(_depth) || !Raylib.IsShaderValid(_sky) || !Raylib.IsShaderValid(_skyComposite))
         {
             throw new InvalidOperationException("The graphics driver did not accept the game's shaders (OpenGL 3.3 is needed).");
         }
 
         _litMaterial = Raylib.LoadMaterialDefault();
-        _litMaterial.Shader = _lit;
         _depthMaterial = Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = _depth;
         _softSpot = ProceduralTextures.LoadSoftSpot();
@@ -184,7 +185,14 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         Raylib.UnloadTexture(_softSpot);
         _shadowMap?.Dispose();
-        Raylib.UnloadShader(_lit);
+        foreach (var variant in _litVariants)
+        {
+            if (variant is not null)
+            {
+                Raylib.UnloadShader(variant.Shader);
+            }
+        }
+
         Raylib.UnloadShader(_depth);
         Raylib.UnloadShader(_sky);
         Raylib.UnloadShader(_skyComposite);
@@ -496,52 +504,120 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void SetLitFrameUniforms(RenderSettings settings, SkyMaterial sky, Vector3 viewPosition, Matrix4x4 lightVp, bool shadows)
     {
         var sun = sky.SunDirection.LengthSquared() > 1e-6f ? Vector3.Normalize(sky.SunDirection) : -Vector3.UnitY;
-        SetLit("sunDir", sun);
-        SetLit("sunColor", Rgb(sky.SunColor) * sky.SunIntensity);
-        SetLit("ambientSky", Rgb(sky.Ambient));
-        SetLit("ambientGround", Vector3.Lerp(Rgb(sky.Ambient), Rgb(sky.Ground), 0.5f) * 0.75f);
-        SetLit("fogColor", Rgb(sky.FogColor));
-        SetLit("fogDensity", Math.Max(0f, sky.FogDensity));
-        SetLit("viewPos", viewPosition);
-        SetLit("shadowOn", shadows ? 1f : 0f);
-        var loc = LitLoc("lightVP");
-        if (loc >= 0)
-        {
-            Raylib.SetShaderValueMatrix(_lit, loc, lightVp);
-        }
-
+        _frame++;
+        _frameLighting = new FrameLighting(
+            sun,
+            Rgb(sky.SunColor) * sky.SunIntensity,
+            Rgb(sky.Ambient),
+            Vector3.Lerp(Rgb(sky.Ambient), Rgb(sky.Ground), 0.5f) * 0.75f,
+            Rgb(sky.FogColor),
+            Math.Max(0f, sky.FogDensity),
+            viewPosition,
+            lightVp,
+            shadows,
+            shadows ? 1f / _shadowMap!.Size : 0f,
+            ShadowExtent(settings.QualityLevel) * 0.6f);
         if (shadows)
         {
-            SetLit("shadowTexel", 1f / _shadowMap!.Size);
-            SetLit("shadowDistance", ShadowExtent(settings.QualityLevel) * 0.6f);
-            Rlgl.EnableShader(_lit.Id);
-            var slot = 10;
-            Rlgl.ActiveTextureSlot(slot);
-            Rlgl.EnableTexture(_shadowMap.DepthTexture);
-            Rlgl.SetUniform(LitLoc("shadowMap"), &slot, (int)ShaderUniformDataType.Int, 1);
+            Rlgl.ActiveTextureSlot(ShadowSlot);
+            Rlgl.EnableTexture(_shadowMap!.DepthTexture);
             Rlgl.ActiveTextureSlot(0);
-            Rlgl.DisableShader();
         }
+    }
+
+    /// <summary>Gives a build of the lit shader this frame's light, fog and shadow map, once per frame.</summary>
+    private void ApplyFrameUniforms(LitVariant variant)
+    {
+        if (variant.Frame == _frame)
+        {
+            return;
+        }
+
+        variant.Frame = _frame;
+        var f = _frameLighting;
+        SetLit(variant, "sunDir", f.Sun);
+        SetLit(variant, "sunColor", f.SunColor);
+        SetLit(variant, "ambientSky", f.AmbientSky);
+        SetLit(variant, "ambientGround", f.AmbientGround);
+        SetLit(variant, "fogColor", f.FogColor);
+        SetLit(variant, "fogDensity", f.FogDensity);
+        SetLit(variant, "viewPos", f.ViewPosition);
+        if (f.Shadows && variant.Features.HasFlag(LitFeatures.Shadows))
+        {
+            var loc = variant.Location("lightVP");
+            if (loc >= 0)
+            {
+                Raylib.SetShaderValueMatrix(variant.Shader, loc, f.LightViewProjection);
+            }
+
+            SetLit(variant, "shadowTexel", f.ShadowTexel);
+            SetLit(variant, "shadowDistance", f.ShadowDistance);
+            var slot = ShadowSlot;
+            Rlgl.EnableShader(variant.Shader.Id);
+            Rlgl.SetUniform(variant.Location("shadowMap"), &slot, (int)ShaderUniformDataType.Int, 1);
+        }
+    }
+
+    /// <summary>The build of the lit shader for <paramref name="features"/>, compiled the first time it is asked for.</summary>
+    private LitVariant Variant(LitFeatures features)
+    {
+        var index = (int)features & 15;
+        if (_litVariants[index] is { } existing)
+        {
+            return existing;
+        }
+
+        var shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragmentFor(ShadowMap.CompareSupported, features));
+        var variant = new LitVariant(shader, features);
+        _litVariants[index] = variant;
+        Stats.LitShaderBuilds++;
+        if (!variant.Valid)
+        {
+            Stats.RefusedShaderBuilds++;
+            Log.Warning($"The graphics driver refused the lit shader for {features}; those pieces are drawn plain.");
+        }
+
+        return variant;
     }
 
     private void UnbindShadowMap()
     {
-        Rlgl.ActiveTextureSlot(10);
+        Rlgl.ActiveTextureSlot(ShadowSlot);
         Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(0);
     }
 
     private void DrawWithMaterial(Mesh mesh, EngineMaterial material, bool receiveShadows, Matrix4x4 model)
     {
-        SetLit("baseColor", Rgba(material.Color));
-        SetLit("secondColor", Rgba(material.SecondaryColor));
-        SetLit("texScale", material.TextureScale);
-        SetLit("hasPattern", ProceduralTextures.IsPattern(material.Texture) ? 1f : 0f);
-        SetLit("lit", material.Lit ? 1f : 0f);
-        SetLit("slice", Math.Clamp(material.GetFloat("_SliceAmount"), 0f, 1f));
-        SetLit("receiveShadows", receiveShadows ? 1f : 0f);
-        _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureOf(material.Texture);
-        Raylib.DrawMesh(mesh, _litMaterial, model);
+        var slice = Math.Clamp(material.GetFloat("_SliceAmount"), 0f, 1f);
+        var features = (ProceduralTextures.IsPattern(material.Texture) ? LitFeatures.Pattern : LitFeatures.None)
+            | (slice > 0f ? LitFeatures.Dissolve : LitFeatures.None)
+            | (material.Lit ? LitFeatures.Lit : LitFeatures.None)
+            | (material.Lit && receiveShadows && _frameLighting.Shadows ? LitFeatures.Shadows : LitFeatures.None);
+        var variant = Variant(features);
+        if (!variant.Valid)
+        {
+            // A build the driver refused falls back to the plain one (checked at start-up).
+            variant = Variant(LitFeatures.Lit);
+        }
+
+        ApplyFrameUniforms(variant);
+        SetLit(variant, "baseColor", Rgba(material.Color));
+        if (variant.Features.HasFlag(LitFeatures.Pattern))
+        {
+            SetLit(variant, "secondColor", Rgba(material.SecondaryColor));
+            SetLit(variant, "texScale", material.TextureScale);
+        }
+
+        if (variant.Features.HasFlag(LitFeatures.Dissolve))
+        {
+            SetLit(variant, "slice", slice);
+        }
+
+        var drawMaterial = _litMaterial;
+        drawMaterial.Shader = variant.Shader;
+        drawMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureOf(material.Texture);
+        Raylib.DrawMesh(mesh, drawMaterial, model);
         Stats.DrawCalls++;
     }
 
@@ -594,24 +670,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private int LitLoc(string name)
-    {
-        if (!_litLocs.TryGetValue(name, out var loc))
-        {
-            loc = Raylib.GetShaderLocation(_lit, name);
-            _litLocs[name] = loc;
-        }
-
-        return loc;
-    }
-
-    private void SetLit<T>(string name, T value)
+    private static void SetLit<T>(LitVariant variant, string name, T value)
         where T : unmanaged
     {
-        var loc = LitLoc(name);
+        var loc = variant.Location(name);
         if (loc >= 0)
         {
-            Raylib.SetShaderValue(_lit, loc, value, UniformType<T>());
+            Raylib.SetShaderValue(variant.Shader, loc, value, UniformType<T>());
         }
     }
 
@@ -644,6 +709,48 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.SetShaderValue(_sky, loc, value, UniformType<T>());
         }
     }
+
+    private const int ShadowSlot = 10;
+
+    /// <summary>One build of the lit shader and where its uniforms are.</summary>
+    private sealed class LitVariant(Shader shader, LitFeatures features)
+    {
+        private readonly Dictionary<string, int> _locations = new(StringComparer.Ordinal);
+
+        public Shader Shader { get; } = shader;
+
+        public LitFeatures Features { get; } = features;
+
+        public bool Valid { get; } = Raylib.IsShaderValid(shader);
+
+        /// <summary>The frame whose light and fog this build was last given.</summary>
+        public int Frame { get; set; } = -1;
+
+        public int Location(string name)
+        {
+            if (!_locations.TryGetValue(name, out var loc))
+            {
+                loc = Raylib.GetShaderLocation(Shader, name);
+                _locations[name] = loc;
+            }
+
+            return loc;
+        }
+    }
+
+    /// <summary>The light, fog and shadow facts shared by every lit draw of a frame.</summary>
+    private readonly record struct FrameLighting(
+        Vector3 Sun,
+        Vector3 SunColor,
+        Vector3 AmbientSky,
+        Vector3 AmbientGround,
+        Vector3 FogColor,
+        float FogDensity,
+        Vector3 ViewPosition,
+        Matrix4x4 LightViewProjection,
+        bool Shadows,
+        float ShadowTexel,
+        float ShadowDistance);
 
     private static ShaderUniformDataType UniformType<T>() =>
         typeof(T) == typeof(float) ? ShaderUniformDataType.Float

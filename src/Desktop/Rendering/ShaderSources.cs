@@ -1,5 +1,24 @@
 namespace RampRush.Desktop.Rendering;
 
+/// <summary>What a lit material uses; each combination is its own build of the lit shader.</summary>
+[Flags]
+internal enum LitFeatures
+{
+    None = 0,
+
+    /// <summary>A two-colour pattern texture (asphalt, checker, stripes...).</summary>
+    Pattern = 1,
+
+    /// <summary>Fading in or out through noise (the car's dissolve).</summary>
+    Dissolve = 2,
+
+    /// <summary>Receives the sun's shadows (only while the shadow map is on).</summary>
+    Shadows = 4,
+
+    /// <summary>Lit by the sun and the ambient light; without it the base colour shows as it is.</summary>
+    Lit = 8,
+}
+
 /// <summary>GLSL 3.30 sources of the renderer (they run on Mesa's software GL as well).</summary>
 internal static class ShaderSources
 {
@@ -29,9 +48,42 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>The lit fragment shader, comparing shadow depths in hardware when <paramref name="hardwareShadows"/> is set.</summary>
-    public static string LitFragmentFor(bool hardwareShadows) =>
-        hardwareShadows ? LitFragment.Replace("#version 330\n", "#version 330\n#define HW_SHADOW\n", StringComparison.Ordinal) : LitFragment;
+    /// <summary>
+    /// The lit fragment shader for one combination of <paramref name="features"/>, comparing shadow
+    /// depths in hardware when <paramref name="hardwareShadows"/> is set. Each feature is compiled in
+    /// or left out rather than switched by a uniform: a software rasterizer shades every branch of a
+    /// uniform test, so a texture lookup or a noise that a material does not use would still be paid for.
+    /// </summary>
+    public static string LitFragmentFor(bool hardwareShadows, LitFeatures features)
+    {
+        var defines = new System.Text.StringBuilder("#version 330\n");
+        if (hardwareShadows)
+        {
+            defines.Append("#define HW_SHADOW\n");
+        }
+
+        if (features.HasFlag(LitFeatures.Pattern))
+        {
+            defines.Append("#define PATTERN\n");
+        }
+
+        if (features.HasFlag(LitFeatures.Dissolve))
+        {
+            defines.Append("#define DISSOLVE\n");
+        }
+
+        if (features.HasFlag(LitFeatures.Shadows))
+        {
+            defines.Append("#define SHADOWS\n");
+        }
+
+        if (features.HasFlag(LitFeatures.Lit))
+        {
+            defines.Append("#define LIT\n");
+        }
+
+        return LitFragment.Replace("#version 330\n", defines.ToString(), StringComparison.Ordinal);
+    }
 
     public const string LitFragment = """
         #version 330
@@ -49,14 +101,10 @@ internal static class ShaderSources
         uniform vec4 baseColor;
         uniform vec4 secondColor;
         uniform float texScale;
-        uniform float hasPattern;
-        uniform float lit;
         uniform float slice;
-        uniform float receiveShadows;
-        uniform float shadowOn;
         uniform float shadowTexel;
         uniform float shadowDistance;
-        uniform vec3 sunDir;
+        uniform vec3 sunDir; // normalised
         uniform vec3 sunColor;
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
@@ -65,6 +113,7 @@ internal static class ShaderSources
         uniform vec3 viewPos;
         out vec4 finalColor;
 
+        #ifdef DISSOLVE
         float hash(vec3 p)
         {
             p = fract(p * 0.3183099 + vec3(0.71, 0.113, 0.419));
@@ -82,15 +131,15 @@ internal static class ShaderSources
                        mix(mix(hash(i + vec3(0, 0, 1)), hash(i + vec3(1, 0, 1)), f.x),
                            mix(hash(i + vec3(0, 1, 1)), hash(i + vec3(1, 1, 1)), f.x), f.y), f.z);
         }
+        #endif
 
+        #ifdef SHADOWS
         float shadowFactor(vec3 n, vec3 l)
         {
-            if (shadowOn < 0.5 || receiveShadows < 0.5) return 1.0;
             vec3 p = fragShadowPos.xyz / fragShadowPos.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = max(0.0025 * (1.0 - dot(n, l)), 0.0006);
             float lightSum = 0.0;
-            float taps = 0.0;
         #ifdef HW_SHADOW
             // The depth texture compares in hardware and filters 2x2 texels per fetch: four fetches
             // give soft edges without the stair steps of a single one.
@@ -99,7 +148,6 @@ internal static class ShaderSources
                 vec2 o = vec2((i & 1) == 0 ? -0.75 : 0.75, (i & 2) == 0 ? -0.75 : 0.75);
                 lightSum += texture(shadowMap, vec3(p.xy + o * shadowTexel, p.z - bias));
             }
-            taps = 4.0;
         #else
             for (int i = 0; i < 4; i++)
             {
@@ -107,49 +155,60 @@ internal static class ShaderSources
                 float d = texture(shadowMap, p.xy + o * shadowTexel).r;
                 lightSum += (p.z - bias > d) ? 0.0 : 1.0;
             }
-            taps = 4.0;
         #endif
             // Fade the shadows out towards the edge of the shadow map.
             vec2 edge = min(p.xy, 1.0 - p.xy);
             float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
-            return mix(1.0, lightSum / taps, fade);
+            return mix(1.0, lightSum * 0.25, fade);
         }
+        #endif
 
         void main()
         {
-            float edgeGlow = 0.0;
-            if (slice > 0.0)
-            {
-                // Noise in the mesh's own space, so the pattern stays on a moving car.
-                float n = noise(fragLocal * 2.3) * 0.65 + noise(fragLocal * 7.1) * 0.35;
-                if (n < slice) discard;
-                edgeGlow = 1.0 - smoothstep(0.0, 0.06, n - slice);
-            }
+        #ifdef DISSOLVE
+            // Noise in the mesh's own space, so the pattern stays on a moving car.
+            float n0 = noise(fragLocal * 2.3) * 0.65 + noise(fragLocal * 7.1) * 0.35;
+            if (n0 < slice) discard;
+            float edgeGlow = 1.0 - smoothstep(0.0, 0.06, n0 - slice);
+        #endif
 
-            float mask = hasPattern > 0.5 ? texture(texture0, fragTexCoord * texScale).r : 0.0;
+        #ifdef PATTERN
+            float mask = texture(texture0, fragTexCoord * texScale).r;
             vec3 albedo = mix(baseColor.rgb, secondColor.rgb, mask);
+        #else
+            vec3 albedo = baseColor.rgb;
+        #endif
             vec3 color = albedo;
-            if (lit > 0.5)
-            {
-                vec3 n = normalize(fragNormal);
-                if (!gl_FrontFacing) n = -n;
-                vec3 l = -normalize(sunDir);
-                float ndl = max(dot(n, l), 0.0);
+            vec3 toView = viewPos - fragPosition;
+            float dist = length(toView);
+        #ifdef LIT
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 l = -sunDir;
+            float ndl = max(dot(n, l), 0.0);
+            float sh = 1.0;
+        #ifdef SHADOWS
+            // Shadows fade out with distance (the fog hides them there anyway).
+            float near = 1.0 - smoothstep(shadowDistance * 0.75, shadowDistance, dist);
+            sh = ndl > 0.0 && near > 0.0 ? mix(1.0, shadowFactor(n, l), near) : 1.0;
+        #endif
+            vec3 v = toView / max(dist, 1e-4);
+            vec3 h = normalize(l + v);
+            // The 48th power by squaring (x^32 * x^16): a few multiplies instead of a log and an exp.
+            float s2 = max(dot(n, h), 0.0);
+            s2 *= s2;
+            s2 *= s2;
+            s2 *= s2;
+            float s16 = s2 * s2;
+            float specular = s16 * s16 * s16 * 0.25 * sh * ndl;
+            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            color = albedo * (ambient + sunColor * ndl * sh) + sunColor * specular;
+        #endif
 
-                // Shadows fade out with distance (the fog hides them there anyway), which spares the far ground the lookups.
-                float dist = length(viewPos - fragPosition);
-                float near = 1.0 - smoothstep(shadowDistance * 0.75, shadowDistance, dist);
-                float sh = ndl > 0.0 && near > 0.0 ? mix(1.0, shadowFactor(n, l), near) : 1.0;
-                vec3 v = normalize(viewPos - fragPosition);
-                vec3 h = normalize(l + v);
-                float specular = pow(max(dot(n, h), 0.0), 48.0) * 0.25 * sh * ndl;
-                vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-                color = albedo * (ambient + sunColor * ndl * sh) + sunColor * specular;
-            }
-
+        #ifdef DISSOLVE
             color += vec3(1.0, 0.55, 0.15) * edgeGlow * 2.0;
-            float fogDist = length(viewPos - fragPosition);
-            float fd = fogDist * fogDensity;
+        #endif
+            float fd = dist * fogDensity;
             float fog = 1.0 - exp(-fd * fd);
             color = mix(color, fogColor, clamp(fog, 0.0, 1.0));
             finalColor = vec4(color, baseColor.a);
