@@ -7,7 +7,7 @@ public sealed class HostPartsTests
     [Fact]
     public void Options_read_the_scene_quality_and_measuring_run()
     {
-        var o = HostOptions.Parse(["--scene", "Sandbox", "--quality", "high", "--frametime", "600", "--size", "800x600", "--level", "81"], out var error);
+        var o = HostOptions.Parse(["--scene", "Sandbox", "--quality", "high", "--frametime", "600", "--size", "800x600", "--level", "81", "--sky", "2"], out var error);
 
         Assert.Null(error);
         Assert.NotNull(o);
@@ -16,6 +16,7 @@ public sealed class HostPartsTests
         Assert.Equal(600, o.FrameTimeFrames);
         Assert.Equal((800, 600), (o.Width, o.Height));
         Assert.Equal(81, o.Level);
+        Assert.Equal(2, o.Sky);
     }
 
     [Fact]
@@ -42,6 +43,7 @@ public sealed class HostPartsTests
     [InlineData("--fullscreen")]
     [InlineData("--level", "zero")]
     [InlineData("--level", "0")]
+    [InlineData("--sky", "-1")]
     public void Wrong_options_are_refused_with_a_message(params string[] args)
     {
         var o = HostOptions.Parse(args, out var error);

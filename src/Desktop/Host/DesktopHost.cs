@@ -104,6 +104,11 @@ public sealed class DesktopHost(HostOptions options, HostServices? services = nu
                 session.CurrentMode = level switch { >= 91 => 4, >= 81 => 3, >= 71 => 2, _ => 1 };
             }
 
+            if (options.Sky is { } sky)
+            {
+                GameManager.Instance.current_env = sky;
+            }
+
             if (runtime.Scenes.GetBuildIndex(start) < 0)
             {
                 Console.Error.WriteLine($"RampRush has no scene \"{start}\". Scenes: {string.Join(", ", runtime.Scenes.Names)}.");

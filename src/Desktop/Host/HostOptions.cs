@@ -9,7 +9,8 @@ namespace RampRush.Desktop.Host;
 /// 99th percentile; <c>--frames N</c> quits after N frames; <c>--screenshot FILE</c> with
 /// <c>--screenshot-frame N</c> saves frame N (default 60) as a PNG; <c>--size WxH</c>;
 /// <c>--no-ads</c> runs without the ad network; <c>--level N</c> (with <c>--scene GamePlay</c>) plays
-/// level number N (1–20 career, 71–80 mega ramp, 81–90 GT stunts, 91 free stunts).
+/// level number N (1–20 career, 71–80 mega ramp, 81–90 GT stunts, 91 free stunts) and <c>--sky N</c>
+/// under the level selection's sky number N (0 = the first).
 /// </summary>
 public sealed class HostOptions
 {
@@ -30,6 +31,9 @@ public sealed class HostOptions
 
     /// <summary>Level number to play when starting in the gameplay scene, or null.</summary>
     public int? Level { get; set; }
+
+    /// <summary>The level selection's sky (environment) number to play under, or null.</summary>
+    public int? Sky { get; set; }
 
     public int Width { get; set; } = 1280;
 
@@ -144,8 +148,17 @@ public sealed class HostOptions
                     }
 
                     break;
+                case "--sky":
+                    o.Sky = Number(0);
+                    if (o.Sky is null)
+                    {
+                        error = "--sky needs the level selection's sky number, e.g. --sky 2.";
+                        return null;
+                    }
+
+                    break;
                 default:
-                    error = $"Unknown option \"{arg}\". Options: --scene NAME, --quality Low|Medium|High, --frametime N, --frames N, --screenshot FILE, --screenshot-frame N, --size WxH, --no-ads, --level N.";
+                    error = $"Unknown option \"{arg}\". Options: --scene NAME, --quality Low|Medium|High, --frametime N, --frames N, --screenshot FILE, --screenshot-frame N, --size WxH, --no-ads, --level N, --sky N.";
                     return null;
             }
         }

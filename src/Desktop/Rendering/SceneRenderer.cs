@@ -30,15 +30,15 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly GroupBatcher _groupBatcher;
     private readonly Dictionary<MeshGroup, List<(MeshRenderer Renderer, Matrix4x4 World)>> _grouped = [];
     private readonly List<(Matrix4x4 World, IReadOnlyList<StaticBatch> Batches)> _groupDraws = [];
-    private readonly LitVariant?[] _litVariants = new LitVariant?[16];
+    private readonly ShaderBuild?[] _litVariants = new ShaderBuild?[16];
     private readonly Shader _depth;
     private readonly Shader _sky;
-    private readonly Shader _skyComposite;
+    private readonly ShaderBuild _skyComposite;
+    private readonly ShaderBuild _skyCompositeStars;
     private readonly Raylib_cs.Material _litMaterial;
     private readonly Raylib_cs.Material _depthMaterial;
     private readonly Texture2D _softSpot;
     private readonly Dictionary<string, int> _skyLocs = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, int> _compositeLocs = new(StringComparer.Ordinal);
     private FrameLighting _frameLighting;
     private int _frame;
     private ShadowMap? _shadowMap;
@@ -49,9 +49,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         _depth = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         _sky = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
-        _skyComposite = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyCompositeFragment);
+        _skyComposite = new ShaderBuild(Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyCompositeFragmentFor(stars: false)), LitFeatures.None);
+        _skyCompositeStars = new ShaderBuild(Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyCompositeFragmentFor(stars: true)), LitFeatures.None);
         // The plain lit build is made now, so a driver that refuses the shader is found at start-up.
-        if (!Variant(LitFeatures.Lit).Valid || !Raylib.IsShaderValid(_depth) || !Raylib.IsShaderValid(_sky) || !Raylib.IsShaderValid(_skyComposite))
+        if (!Variant(LitFeatures.Lit).Valid || !Raylib.IsShaderValid(_depth) || !Raylib.IsShaderValid(_sky) || !_skyComposite.Valid || !_skyCompositeStars.Valid)
         {
             throw new InvalidOperationException("The graphics driver did not accept the game's shaders (OpenGL 3.3 is needed).");
         }
@@ -195,7 +196,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         Raylib.UnloadShader(_depth);
         Raylib.UnloadShader(_sky);
-        Raylib.UnloadShader(_skyComposite);
+        Raylib.UnloadShader(_skyComposite.Shader);
+        Raylib.UnloadShader(_skyCompositeStars.Shader);
         if (_skyTarget is { } skyTarget)
         {
             Raylib.UnloadRenderTexture(skyTarget);
@@ -485,15 +487,21 @@ public sealed unsafe class SceneRenderer : IDisposable
         var centre = position + (forward * distance);
         var dx = right * (distance * tanX * 1.05f);
         var dy = trueUp * (distance * tanY * 1.05f);
-        SetComposite("resolution", new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
-        SetComposite("camForward", forward);
-        SetComposite("camRight", right);
-        SetComposite("camUp", trueUp);
-        SetComposite("tanHalf", new Vector2(tanX, tanY));
-        SetComposite("stars", Math.Clamp(sky.Stars, 0f, 1f));
-        SetComposite("time", time);
-        Raylib.BeginShaderMode(_skyComposite);
-        Raylib.SetShaderValueTexture(_skyComposite, Raylib.GetShaderLocation(_skyComposite, "skyTexture"), _skyTarget!.Value.Texture);
+        // Only a starry sky pays for the stars.
+        var composite = sky.Stars > 0f ? _skyCompositeStars : _skyComposite;
+        SetLit(composite, "resolution", new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
+        if (composite == _skyCompositeStars)
+        {
+            SetLit(composite, "camForward", forward);
+            SetLit(composite, "camRight", right);
+            SetLit(composite, "camUp", trueUp);
+            SetLit(composite, "tanHalf", new Vector2(tanX, tanY));
+            SetLit(composite, "stars", Math.Clamp(sky.Stars, 0f, 1f));
+            SetLit(composite, "time", time);
+        }
+
+        Raylib.BeginShaderMode(composite.Shader);
+        Raylib.SetShaderValueTexture(composite.Shader, composite.Location("skyTexture"), _skyTarget!.Value.Texture);
         Rlgl.DisableBackfaceCulling();
         Raylib.DrawTriangle3D(centre - dx - dy, centre + dx - dy, centre + dx + dy, Raylib_cs.Color.White);
         Raylib.DrawTriangle3D(centre - dx - dy, centre + dx + dy, centre - dx + dy, Raylib_cs.Color.White);
@@ -526,7 +534,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Gives a build of the lit shader this frame's light, fog and shadow map, once per frame.</summary>
-    private void ApplyFrameUniforms(LitVariant variant)
+    private void ApplyFrameUniforms(ShaderBuild variant)
     {
         if (variant.Frame == _frame)
         {
@@ -559,7 +567,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>The build of the lit shader for <paramref name="features"/>, compiled the first time it is asked for.</summary>
-    private LitVariant Variant(LitFeatures features)
+    private ShaderBuild Variant(LitFeatures features)
     {
         var index = (int)features & 15;
         if (_litVariants[index] is { } existing)
@@ -568,7 +576,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         var shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragmentFor(ShadowMap.CompareSupported, features));
-        var variant = new LitVariant(shader, features);
+        var variant = new ShaderBuild(shader, features);
         _litVariants[index] = variant;
         Stats.LitShaderBuilds++;
         if (!variant.Valid)
@@ -670,28 +678,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private static void SetLit<T>(LitVariant variant, string name, T value)
+    private static void SetLit<T>(ShaderBuild variant, string name, T value)
         where T : unmanaged
     {
         var loc = variant.Location(name);
         if (loc >= 0)
         {
             Raylib.SetShaderValue(variant.Shader, loc, value, UniformType<T>());
-        }
-    }
-
-    private void SetComposite<T>(string name, T value)
-        where T : unmanaged
-    {
-        if (!_compositeLocs.TryGetValue(name, out var loc))
-        {
-            loc = Raylib.GetShaderLocation(_skyComposite, name);
-            _compositeLocs[name] = loc;
-        }
-
-        if (loc >= 0)
-        {
-            Raylib.SetShaderValue(_skyComposite, loc, value, UniformType<T>());
         }
     }
 
@@ -712,8 +705,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private const int ShadowSlot = 10;
 
-    /// <summary>One build of the lit shader and where its uniforms are.</summary>
-    private sealed class LitVariant(Shader shader, LitFeatures features)
+    /// <summary>One build of a shader (of the lit one, with its features) and where its uniforms are.</summary>
+    private sealed class ShaderBuild(Shader shader, LitFeatures features)
     {
         private readonly Dictionary<string, int> _locations = new(StringComparer.Ordinal);
 

@@ -234,6 +234,10 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>The sky composite, with the stars compiled in only for a starry sky (see the lit shader on why).</summary>
+    public static string SkyCompositeFragmentFor(bool stars) =>
+        stars ? SkyCompositeFragment.Replace("#version 330\n", "#version 330\n#define STARS\n", StringComparison.Ordinal) : SkyCompositeFragment;
+
     public const string SkyCompositeFragment = """
         #version 330
         uniform sampler2D skyTexture;
@@ -258,8 +262,9 @@ internal static class ShaderSources
             vec4 sky = texture(skyTexture, gl_FragCoord.xy / resolution);
             vec3 color = sky.rgb;
 
+        #ifdef STARS
             // Stars at full resolution, where the low-resolution sky says the night is clear (alpha).
-            if (stars > 0.0 && sky.a > 0.0)
+            if (sky.a > 0.0)
             {
                 vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
                 vec3 dir = normalize(camForward + ndc.x * tanHalf.x * camRight + ndc.y * tanHalf.y * camUp);
@@ -268,6 +273,7 @@ internal static class ShaderSources
                 float twinkle = 0.65 + 0.35 * sin(time * 2.0 + h * 40.0);
                 color += vec3(smoothstep(0.9965, 1.0, h) * 1.6) * twinkle * sky.a;
             }
+        #endif
 
             finalColor = vec4(color, 1.0);
         }
