@@ -168,6 +168,61 @@ public sealed class RenderTests
         Assert.True(patterned.ShareNear(run.ProbePixels["plain"], 12, patterned.At(run.ProbePixels["plain"])) > 0.9, "the plain tile is not one colour");
     }
 
+    [WindowTheory]
+    [InlineData(1f, true)]
+    [InlineData(0f, false)]
+    public void A_starry_night_shows_small_bright_stars_and_a_starless_one_none(float stars, bool expected)
+    {
+        var run = new WindowRun
+        {
+            Scene = "StarTest",
+            Frames = 8,
+            ScreenshotFrame = 6,
+            Build = scene =>
+            {
+                scene.Runtime.Render.Sky = new SkyMaterial
+                {
+                    Id = "night",
+                    Zenith = new Color(0.02f, 0.03f, 0.08f),
+                    Horizon = new Color(0.05f, 0.06f, 0.12f),
+                    FogColor = new Color(0.05f, 0.06f, 0.12f),
+                    FogDensity = 0f,
+                    Clouds = 0f,
+                    Stars = stars,
+                    Moon = true,
+                    SunDirection = Vector3.Normalize(new Vector3(0f, -1f, -1f)),
+                    SunIntensity = 0.3f,
+                };
+                TestScenes.Camera(scene, Vector3.Zero, new Vector3(0f, 10f, 1f), Vector3.UnitZ);
+            },
+        }.Run();
+
+        // Count bright pixels on a dark sky looking up; stars are a few pixels each and few in number.
+        var shot = run.Shot!;
+        var bright = 0;
+        for (var y = 0; y < shot.Height; y += 2)
+        {
+            for (var x = 0; x < shot.Width; x += 2)
+            {
+                var (r, g, b) = shot.At(x, y);
+                if (r + g + b > 450)
+                {
+                    bright++;
+                }
+            }
+        }
+
+        var share = bright / (shot.Width * shot.Height / 4.0);
+        if (expected)
+        {
+            Assert.InRange(share, 0.0002, 0.05);
+        }
+        else
+        {
+            Assert.Equal(0, bright);
+        }
+    }
+
     [WindowFact]
     public void Lit_faces_turned_to_the_sun_are_brighter_than_those_turned_away()
     {

@@ -250,13 +250,6 @@ internal static class ShaderSources
         uniform float time;
         out vec4 finalColor;
 
-        float hash2(vec2 p)
-        {
-            vec3 p3 = fract(vec3(p.xyx) * 0.1031);
-            p3 += dot(p3, p3.yzx + 33.33);
-            return fract((p3.x + p3.y) * p3.z);
-        }
-
         void main()
         {
             vec4 sky = texture(skyTexture, gl_FragCoord.xy / resolution);
@@ -268,8 +261,10 @@ internal static class ShaderSources
             {
                 vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
                 vec3 dir = normalize(camForward + ndc.x * tanHalf.x * camRight + ndc.y * tanHalf.y * camUp);
-                vec2 cell = floor(vec2(atan(dir.z, dir.x) * 300.0, dir.y * 420.0));
-                float h = hash2(cell);
+                // Cells of a grid in direction space (no arc tangent per pixel), about 3 pixels wide.
+                vec3 p3 = fract(floor(dir * 300.0) * 0.1031);
+                p3 += dot(p3, p3.zyx + 31.32);
+                float h = fract((p3.x + p3.y) * p3.z);
                 float twinkle = 0.65 + 0.35 * sin(time * 2.0 + h * 40.0);
                 color += vec3(smoothstep(0.9965, 1.0, h) * 1.6) * twinkle * sky.a;
             }
