@@ -32,13 +32,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<(Matrix4x4 World, IReadOnlyList<StaticBatch> Batches)> _groupDraws = [];
     private readonly ShaderBuild?[] _litVariants = new ShaderBuild?[16];
     private readonly Shader _depth;
-    private readonly Shader _sky;
+    private readonly ShaderBuild _sky;
     private readonly ShaderBuild _skyComposite;
     private readonly ShaderBuild _skyCompositeStars;
     private readonly Raylib_cs.Material _litMaterial;
     private readonly Raylib_cs.Material _depthMaterial;
     private readonly Texture2D _softSpot;
-    private readonly Dictionary<string, int> _skyLocs = new(StringComparer.Ordinal);
     private FrameLighting _frameLighting;
     private int _frame;
     private ShadowMap? _shadowMap;
@@ -48,11 +47,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         _depth = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
-        _sky = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
-        _skyComposite = new ShaderBuild(Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyCompositeFragmentFor(stars: false)), LitFeatures.None);
-        _skyCompositeStars = new ShaderBuild(Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyCompositeFragmentFor(stars: true)), LitFeatures.None);
+        _sky = new ShaderBuild(Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment));
+        _skyComposite = new ShaderBuild(Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyCompositeFragmentFor(stars: false)));
+        _skyCompositeStars = new ShaderBuild(Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyCompositeFragmentFor(stars: true)));
         // The plain lit build is made now, so a driver that refuses the shader is found at start-up.
-        if (!Variant(LitFeatures.Lit).Valid || !Raylib.IsShaderValid(_depth) || !Raylib.IsShaderValid(_sky) || !_skyComposite.Valid || !_skyCompositeStars.Valid)
+        if (!Variant(LitFeatures.Lit).Valid || !Raylib.IsShaderValid(_depth) || !_sky.Valid || !_skyComposite.Valid || !_skyCompositeStars.Valid)
         {
             throw new InvalidOperationException("The graphics driver did not accept the game's shaders (OpenGL 3.3 is needed).");
         }
@@ -195,7 +194,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         Raylib.UnloadShader(_depth);
-        Raylib.UnloadShader(_sky);
+        Raylib.UnloadShader(_sky.Shader);
         Raylib.UnloadShader(_skyComposite.Shader);
         Raylib.UnloadShader(_skyCompositeStars.Shader);
         if (_skyTarget is { } skyTarget)
@@ -451,25 +450,25 @@ public sealed unsafe class SceneRenderer : IDisposable
         var right = Vector3.Normalize(Vector3.Cross(forward, up));
         var trueUp = Vector3.Cross(right, forward);
         var tanY = MathF.Tan(fov * 0.5f * (MathF.PI / 180f));
-        SetSky("resolution", new Vector2(rw, rh));
-        SetSky("camForward", forward);
-        SetSky("camRight", right);
-        SetSky("camUp", trueUp);
-        SetSky("tanHalf", new Vector2(tanY * width / height, tanY));
-        SetSky("zenith", Rgb(sky.Zenith));
-        SetSky("horizon", Rgb(sky.Horizon));
-        SetSky("groundColor", Rgb(sky.Ground));
-        SetSky("fogColor", Rgb(sky.FogColor));
-        SetSky("toSun", -sky.SunDirection);
-        SetSky("sunColor", Rgb(sky.SunColor) * sky.SunIntensity);
-        SetSky("moon", sky.Moon ? 1f : 0f);
-        SetSky("clouds", Math.Clamp(sky.Clouds, 0f, 1f));
-        SetSky("stars", Math.Clamp(sky.Stars, 0f, 1f));
-        SetSky("time", (float)(runtime.Clock.UnscaledTime % 10000.0));
-        SetSky("cloudOctaves", quality switch { <= 0 => 3f, 1 => 4f, _ => 5f });
+        SetUniform(_sky, "resolution", new Vector2(rw, rh));
+        SetUniform(_sky, "camForward", forward);
+        SetUniform(_sky, "camRight", right);
+        SetUniform(_sky, "camUp", trueUp);
+        SetUniform(_sky, "tanHalf", new Vector2(tanY * width / height, tanY));
+        SetUniform(_sky, "zenith", Rgb(sky.Zenith));
+        SetUniform(_sky, "horizon", Rgb(sky.Horizon));
+        SetUniform(_sky, "groundColor", Rgb(sky.Ground));
+        SetUniform(_sky, "fogColor", Rgb(sky.FogColor));
+        SetUniform(_sky, "toSun", -sky.SunDirection);
+        SetUniform(_sky, "sunColor", Rgb(sky.SunColor) * sky.SunIntensity);
+        SetUniform(_sky, "moon", sky.Moon ? 1f : 0f);
+        SetUniform(_sky, "clouds", Math.Clamp(sky.Clouds, 0f, 1f));
+        SetUniform(_sky, "stars", Math.Clamp(sky.Stars, 0f, 1f));
+        SetUniform(_sky, "time", (float)(runtime.Clock.UnscaledTime % 10000.0));
+        SetUniform(_sky, "cloudOctaves", quality switch { <= 0 => 3f, 1 => 4f, _ => 5f });
         // Written without blending: the alpha channel carries the starlight to the composite.
         Raylib.BeginTextureMode(_skyTarget.Value);
-        Raylib.BeginShaderMode(_sky);
+        Raylib.BeginShaderMode(_sky.Shader);
         Rlgl.DisableColorBlend();
         Raylib.DrawRectangle(0, 0, rw, rh, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
@@ -489,15 +488,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         var dy = trueUp * (distance * tanY * 1.05f);
         // Only a starry sky pays for the stars.
         var composite = sky.Stars > 0f ? _skyCompositeStars : _skyComposite;
-        SetLit(composite, "resolution", new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
+        SetUniform(composite, "resolution", new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
         if (composite == _skyCompositeStars)
         {
-            SetLit(composite, "camForward", forward);
-            SetLit(composite, "camRight", right);
-            SetLit(composite, "camUp", trueUp);
-            SetLit(composite, "tanHalf", new Vector2(tanX, tanY));
-            SetLit(composite, "stars", Math.Clamp(sky.Stars, 0f, 1f));
-            SetLit(composite, "time", time);
+            SetUniform(composite, "camForward", forward);
+            SetUniform(composite, "camRight", right);
+            SetUniform(composite, "camUp", trueUp);
+            SetUniform(composite, "tanHalf", new Vector2(tanX, tanY));
+            SetUniform(composite, "stars", Math.Clamp(sky.Stars, 0f, 1f));
+            SetUniform(composite, "time", time);
         }
 
         Raylib.BeginShaderMode(composite.Shader);
@@ -543,13 +542,13 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         variant.Frame = _frame;
         var f = _frameLighting;
-        SetLit(variant, "sunDir", f.Sun);
-        SetLit(variant, "sunColor", f.SunColor);
-        SetLit(variant, "ambientSky", f.AmbientSky);
-        SetLit(variant, "ambientGround", f.AmbientGround);
-        SetLit(variant, "fogColor", f.FogColor);
-        SetLit(variant, "fogDensity", f.FogDensity);
-        SetLit(variant, "viewPos", f.ViewPosition);
+        SetUniform(variant, "sunDir", f.Sun);
+        SetUniform(variant, "sunColor", f.SunColor);
+        SetUniform(variant, "ambientSky", f.AmbientSky);
+        SetUniform(variant, "ambientGround", f.AmbientGround);
+        SetUniform(variant, "fogColor", f.FogColor);
+        SetUniform(variant, "fogDensity", f.FogDensity);
+        SetUniform(variant, "viewPos", f.ViewPosition);
         if (f.Shadows && variant.Features.HasFlag(LitFeatures.Shadows))
         {
             var loc = variant.Location("lightVP");
@@ -558,8 +557,8 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Raylib.SetShaderValueMatrix(variant.Shader, loc, f.LightViewProjection);
             }
 
-            SetLit(variant, "shadowTexel", f.ShadowTexel);
-            SetLit(variant, "shadowDistance", f.ShadowDistance);
+            SetUniform(variant, "shadowTexel", f.ShadowTexel);
+            SetUniform(variant, "shadowDistance", f.ShadowDistance);
             var slot = ShadowSlot;
             Rlgl.EnableShader(variant.Shader.Id);
             Rlgl.SetUniform(variant.Location("shadowMap"), &slot, (int)ShaderUniformDataType.Int, 1);
@@ -610,16 +609,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         ApplyFrameUniforms(variant);
-        SetLit(variant, "baseColor", Rgba(material.Color));
+        SetUniform(variant, "baseColor", Rgba(material.Color));
         if (variant.Features.HasFlag(LitFeatures.Pattern))
         {
-            SetLit(variant, "secondColor", Rgba(material.SecondaryColor));
-            SetLit(variant, "texScale", material.TextureScale);
+            SetUniform(variant, "secondColor", Rgba(material.SecondaryColor));
+            SetUniform(variant, "texScale", material.TextureScale);
         }
 
         if (variant.Features.HasFlag(LitFeatures.Dissolve))
         {
-            SetLit(variant, "slice", slice);
+            SetUniform(variant, "slice", slice);
         }
 
         var drawMaterial = _litMaterial;
@@ -678,35 +677,20 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private static void SetLit<T>(ShaderBuild variant, string name, T value)
+    private static void SetUniform<T>(ShaderBuild build, string name, T value)
         where T : unmanaged
     {
-        var loc = variant.Location(name);
+        var loc = build.Location(name);
         if (loc >= 0)
         {
-            Raylib.SetShaderValue(variant.Shader, loc, value, UniformType<T>());
-        }
-    }
-
-    private void SetSky<T>(string name, T value)
-        where T : unmanaged
-    {
-        if (!_skyLocs.TryGetValue(name, out var loc))
-        {
-            loc = Raylib.GetShaderLocation(_sky, name);
-            _skyLocs[name] = loc;
-        }
-
-        if (loc >= 0)
-        {
-            Raylib.SetShaderValue(_sky, loc, value, UniformType<T>());
+            Raylib.SetShaderValue(build.Shader, loc, value, UniformType<T>());
         }
     }
 
     private const int ShadowSlot = 10;
 
     /// <summary>One build of a shader (of the lit one, with its features) and where its uniforms are.</summary>
-    private sealed class ShaderBuild(Shader shader, LitFeatures features)
+    private sealed class ShaderBuild(Shader shader, LitFeatures features = LitFeatures.None)
     {
         private readonly Dictionary<string, int> _locations = new(StringComparer.Ordinal);
 

@@ -62,24 +62,13 @@ internal static class ShaderSources
             defines.Append("#define HW_SHADOW\n");
         }
 
-        if (features.HasFlag(LitFeatures.Pattern))
+        // Each feature is the define of its own name in capitals: PATTERN, DISSOLVE, SHADOWS, LIT.
+        foreach (var feature in Enum.GetValues<LitFeatures>())
         {
-            defines.Append("#define PATTERN\n");
-        }
-
-        if (features.HasFlag(LitFeatures.Dissolve))
-        {
-            defines.Append("#define DISSOLVE\n");
-        }
-
-        if (features.HasFlag(LitFeatures.Shadows))
-        {
-            defines.Append("#define SHADOWS\n");
-        }
-
-        if (features.HasFlag(LitFeatures.Lit))
-        {
-            defines.Append("#define LIT\n");
+            if (feature != LitFeatures.None && features.HasFlag(feature))
+            {
+                defines.Append("#define ").Append(feature.ToString().ToUpperInvariant()).Append('\n');
+            }
         }
 
         return LitFragment.Replace("#version 330\n", defines.ToString(), StringComparison.Ordinal);
