@@ -110,7 +110,7 @@ public sealed class HostPartsTests
         var recorder = new FrameTimeRecorder(frames: 3, warmUpFrames: 2);
         foreach (var ms in new double[] { 100, 90, 10, 12, 11, 500 })
         {
-            recorder.Add(ms);
+            recorder.Add(ms, 0, 0, 0, 0);
         }
 
         Assert.True(recorder.Done);

@@ -117,8 +117,8 @@ public sealed class RenderTests
     [WindowFact]
     public void Every_mix_of_pattern_dissolve_shadow_and_light_gets_a_shader_build_the_driver_accepts()
     {
-        // Twelve tiles seen from above: lit or not, patterned or not, dissolving or not, under a
-        // shadowing plate or not (only lit tiles take shadows). Each mix is its own build of the lit shader.
+        // Twelve tiles seen from above: lit or not, patterned or not, dissolving or not, taking the
+        // sun's shadows or not (only lit tiles take them). Each mix is its own build of the lit shader.
         var run = new WindowRun
         {
             Scene = "MaterialMixes",

@@ -13,8 +13,6 @@ public sealed class FrameTimeRecorder(int frames, int warmUpFrames = 30)
 
     public bool Done => _milliseconds.Count >= Target;
 
-    public void Add(double milliseconds) => Add(milliseconds, double.NaN, double.NaN, double.NaN, double.NaN);
-
     /// <summary>
     /// Adds a frame with where its time went: the game's update, handing the 3D scene to the
     /// driver, the UI, and presenting (where a software driver does most of its drawing).
@@ -46,18 +44,8 @@ public sealed class FrameTimeRecorder(int frames, int warmUpFrames = 30)
         return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
     }
 
-    public string Summary(string what)
-    {
-        var line = string.Create(
-            CultureInfo.InvariantCulture,
-            $"frame time over {_milliseconds.Count} frames ({what}): median {Percentile(_milliseconds, 50):0.00} ms, 99th percentile {Percentile(_milliseconds, 99):0.00} ms, max {(_milliseconds.Count > 0 ? _milliseconds.Max() : double.NaN):0.00} ms");
-        if (_phases[0].Count == 0 || double.IsNaN(_phases[0][0]))
-        {
-            return line;
-        }
-
-        return line + string.Create(
-            CultureInfo.InvariantCulture,
-            $"; medians: update {Percentile(_phases[0], 50):0.00} ms, scene {Percentile(_phases[1], 50):0.00} ms, UI {Percentile(_phases[2], 50):0.00} ms, present {Percentile(_phases[3], 50):0.00} ms");
-    }
+    public string Summary(string what) => string.Create(
+        CultureInfo.InvariantCulture,
+        $"frame time over {_milliseconds.Count} frames ({what}): median {Percentile(_milliseconds, 50):0.00} ms, 99th percentile {Percentile(_milliseconds, 99):0.00} ms, max {(_milliseconds.Count > 0 ? _milliseconds.Max() : double.NaN):0.00} ms"
+        + $"; medians: update {Percentile(_phases[0], 50):0.00} ms, scene {Percentile(_phases[1], 50):0.00} ms, UI {Percentile(_phases[2], 50):0.00} ms, present {Percentile(_phases[3], 50):0.00} ms");
 }

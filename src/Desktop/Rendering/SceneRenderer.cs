@@ -532,7 +532,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Gives a build of the lit shader this frame's light, fog and shadow map, once per frame.</summary>
+    /// <summary>Gives a build of the lit shader this frame's light, fog and shadow projection, once per frame.</summary>
     private void ApplyFrameUniforms(ShaderBuild variant)
     {
         if (variant.Frame == _frame)
@@ -559,9 +559,6 @@ public sealed unsafe class SceneRenderer : IDisposable
 
             SetUniform(variant, "shadowTexel", f.ShadowTexel);
             SetUniform(variant, "shadowDistance", f.ShadowDistance);
-            var slot = ShadowSlot;
-            Rlgl.EnableShader(variant.Shader.Id);
-            Rlgl.SetUniform(variant.Location("shadowMap"), &slot, (int)ShaderUniformDataType.Int, 1);
         }
     }
 
@@ -582,6 +579,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             Stats.RefusedShaderBuilds++;
             Log.Warning($"The graphics driver refused the lit shader for {features}; those pieces are drawn plain.");
+        }
+        else if (features.HasFlag(LitFeatures.Shadows))
+        {
+            // The shadow map always sits in the same texture slot: its sampler is set once per build.
+            var slot = ShadowSlot;
+            Rlgl.EnableShader(shader.Id);
+            Rlgl.SetUniform(variant.Location("shadowMap"), &slot, (int)ShaderUniformDataType.Int, 1);
+            Rlgl.DisableShader();
         }
 
         return variant;
