@@ -160,8 +160,14 @@ public sealed class QRB_PlayerSelection : Component
         congrats_screen?.SetActive(true);
     }
 
+    /// <summary>Starts the level with the car on show: the loading screen, the optional interstitial and wait, the background load; once per visit.</summary>
     public void PlayLevel()
     {
+        if (!SceneLoading.TryBegin(this))
+        {
+            return;
+        }
+
         GameManager.Instance.CurrentPlayer = current;
         players?.SetActive(false);
         Selection_UI.LoadingScreen?.SetActive(true);

@@ -199,6 +199,29 @@ public class LevelSelectionTests
         Assert.Contains("level_selection_closed|level_selection_closed|closed", host.Analytics.Events);
     }
 
+    [Fact]
+    public void A_second_level_or_free_stunts_chosen_during_the_loading_wait_changes_nothing()
+    {
+        using var host = new GameHost();
+        MainMenuTests.WriteSave(host, s => s.Level = 20);
+        host.Open(Scenes.LevelSelection);
+        var screen = host.Controller<QRB_LevelSelection>();
+        Assert.True(screen.LoadingSequence);
+        host.Click(Canvas + "/EnvPanel/Skies/Day");
+        host.Click(Modes + "/Career");
+        Assert.True(host.Click(Canvas + "/CareerLevels/LevelsPanel/3"));
+
+        screen.PlayLevel(7);
+        screen.Free_Stunts_Mode_Selected();
+        host.Runtime.RunFrames(40, 0.1f);
+
+        Assert.Equal(3, GameManager.Instance.CurrentLevel);
+        Assert.Equal(1, GameManager.Instance.CurrentMode);
+        Assert.Equal("PlayerSelection", screen.PendingLoad?.SceneName);
+        Assert.Single(host.Ads!.Calls, c => c == $"ShowInterstitial({screen.LoadingSequenceID})");
+        Assert.Single(host.Analytics.Events, e => e == "level_selection_closed|level_selection_closed|closed");
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -235,13 +258,14 @@ public class LevelSelectionTests
     [Fact]
     public void Level_buttons_are_sorted_by_the_number_in_their_names_and_start_the_level_of_their_position()
     {
-        using var host = new GameHost();
-        var (screen, panel) = Fixture(host, "10", "2", "1");
-        host.Frames(1);
-
-        Assert.Equal(["1", "2", "10"], screen.CareerButtons.Select(b => b.Object.Name));
+        // A screen starts one level per visit, so each button is tried on a screen of its own.
         foreach (var (name, level) in new[] { ("1", 1), ("2", 2), ("10", 3) })
         {
+            using var host = new GameHost();
+            var (screen, panel) = Fixture(host, "10", "2", "1");
+            host.Frames(1);
+
+            Assert.Equal(["1", "2", "10"], screen.CareerButtons.Select(b => b.Object.Name));
             panel.FindChild(name)!.GetComponent<UiButton>()!.Click();
             Assert.Equal(level, GameManager.Instance.CurrentLevel);
         }

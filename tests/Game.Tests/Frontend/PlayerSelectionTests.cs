@@ -1,4 +1,5 @@
 using System.Globalization;
+using RampRush.Engine.Input;
 using RampRush.Engine.Rendering;
 using RampRush.Engine.UI;
 using RampRush.Game.frontend;
@@ -268,6 +269,45 @@ public class PlayerSelectionTests
         Assert.Null(screen.PendingLoad);
         host.Runtime.RunFrames(30, 0.1f);
         Assert.Equal("GamePlay", screen.PendingLoad?.SceneName);
+    }
+
+    // During the 3 s wait after the loading interstitial the screen is still there: further presses
+    // of Play (Enter, or the operation itself) must not queue more loads, adverts or events.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Play_three_times_during_the_loading_wait_loads_once_with_one_interstitial_and_one_event(bool byKey)
+    {
+        using var host = new GameHost();
+        host.Open(Scenes.PlayerSelection);
+        var screen = host.Controller<QRB_PlayerSelection>();
+        Assert.True(screen.LoadingSequence);
+        var activations = 0;
+        host.Runtime.Scenes.Activated += scene => activations += scene.Name == "GamePlay" ? 1 : 0;
+
+        for (var i = 0; i < 3; i++)
+        {
+            if (byKey)
+            {
+                host.PressKey(Key.Enter);
+            }
+            else
+            {
+                screen.PlayLevel();
+                host.Frames(3);
+            }
+        }
+
+        Assert.True(host.RunUntilScene("GamePlay"));
+        for (var i = 0; i < 120; i++)
+        {
+            host.Frames(1);
+            Thread.Sleep(1);
+        }
+
+        Assert.Equal(1, activations);
+        Assert.Single(host.Ads!.Calls, c => c == $"ShowInterstitial({screen.LoadingSequenceID})");
+        Assert.Single(host.Analytics.Events, e => e == "car_selection_closed|car_selection_closed|closed");
     }
 
     [Fact]
