@@ -192,7 +192,14 @@ public sealed class QRB_PlayerSelection : Component
         _videoRegistration.Remove();
     }
 
-    protected override void OnStart()
+    protected override void OnStart() => Start();
+
+    /// <summary>
+    /// The screen's set-up, run once before the first frame: normal time and audio, the loading
+    /// screen hidden, no banner, the session initialised if no screen did yet, car 0 on show with
+    /// the coin labels, the music switch applied, and the start event.
+    /// </summary>
+    public void Start()
     {
         Runtime.Clock.TimeScale = 1f;
         Runtime.Audio.SetPaused(false);

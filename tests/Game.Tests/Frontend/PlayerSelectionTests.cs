@@ -311,6 +311,28 @@ public class PlayerSelectionTests
     }
 
     [Fact]
+    public void Start_called_by_name_sets_the_screen_up_again()
+    {
+        using var host = new GameHost();
+        MainMenuTests.WriteSave(host, s => s.Coins = 4321);
+        host.Open(Scenes.PlayerSelection);
+        var screen = host.Controller<QRB_PlayerSelection>();
+        host.Click(Canvas + "/NextBtn");
+        host.Object(Canvas + "/LoadingScreen").SetActive(true);
+        host.Get<UiText>(Canvas + "/TopBar/CoinsBar/Coins").Text = "stale";
+        host.Runtime.Clock.TimeScale = 0f;
+
+        screen.Start();
+
+        Assert.Equal(0, screen.Current);
+        Assert.True(screen.Players[0].PlayerObject!.ActiveSelf);
+        Assert.False(host.Object(Canvas + "/LoadingScreen").ActiveSelf);
+        Assert.Equal("4321", host.Get<UiText>(Canvas + "/TopBar/CoinsBar/Coins").Text);
+        Assert.Equal(1f, host.Runtime.Clock.TimeScale);
+        Assert.Equal(2, host.Analytics.Events.Count(e => e == "car_selection_started|car_selection_started|started"));
+    }
+
+    [Fact]
     public void Play_is_not_interactable_for_a_car_not_owned()
     {
         using var host = new GameHost();
