@@ -58,6 +58,46 @@ public class PlayerSelectionTests
     }
 
     [Fact]
+    public void Each_car_comes_on_show_with_its_name_seen_from_the_front_three_quarter()
+    {
+        using var host = new GameHost();
+        host.Open(Scenes.PlayerSelection);
+        var screen = host.Controller<QRB_PlayerSelection>();
+        var camera = host.Object("Showroom/Camera").Transform.Position;
+        var name = host.Get<UiText>(Canvas + "/CarName");
+
+        // Degrees between the car's nose and the way to the camera, seen from above.
+        double ViewAngle(int car)
+        {
+            var t = screen.Players[car].PlayerObject!.Transform;
+            var nose = new System.Numerics.Vector2(t.Forward.X, t.Forward.Z);
+            var toCamera = new System.Numerics.Vector2(camera.X - t.Position.X, camera.Z - t.Position.Z);
+            var cos = System.Numerics.Vector2.Dot(System.Numerics.Vector2.Normalize(nose), System.Numerics.Vector2.Normalize(toCamera));
+            return Math.Acos(Math.Clamp(cos, -1, 1)) * 180 / Math.PI;
+        }
+
+        for (var car = 0; car < screen.Players.Length; car++)
+        {
+            if (car > 0)
+            {
+                // Let the stage turn the car before it away from the front first.
+                host.Runtime.RunFrames(100, 0.05f);
+                Assert.True(host.Click(Canvas + "/NextBtn"));
+            }
+
+            Assert.False(string.IsNullOrWhiteSpace(screen.Players[car].Name));
+            Assert.Equal(screen.Players[car].Name.ToUpperInvariant(), name.Text);
+            Assert.InRange(ViewAngle(car), 25, 55);
+        }
+
+        // A refresh of the same car (the coins panel closing) leaves it turning where it is.
+        host.Runtime.RunFrames(40, 0.05f);
+        var turned = ViewAngle(screen.Current);
+        screen.GetPlayerInfo();
+        Assert.Equal(turned, ViewAngle(screen.Current), 3);
+    }
+
+    [Fact]
     public void The_bars_and_the_price_show_the_car_on_show()
     {
         using var host = new GameHost();
