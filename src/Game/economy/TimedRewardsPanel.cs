@@ -8,8 +8,8 @@ namespace RampRush.Game.economy;
 
 /// <summary>
 /// The timed-prize panel of the main menu: the next prize, the time left until it can be claimed,
-/// the claim button and the running total of the prizes claimed so far. Makes the desktop timed-rewards component from the prize settings in
-/// content when the process has none yet.
+/// the claim button and the running total of the prizes claimed so far. Makes the desktop
+/// timed-rewards component from the prize settings in content when the process has none yet.
 /// </summary>
 public sealed class TimedRewardsPanel : Component
 {
@@ -68,7 +68,7 @@ public sealed class TimedRewardsPanel : Component
     private void ShowTotal()
     {
         var total = Preferences.GetInt(IntegrationTimedRewards.RewardKey, 0);
-        if (TotalText is null || (total == _shownTotal && TotalText.Text.Length > 0))
+        if (TotalText is null || total == _shownTotal)
         {
             return;
         }
