@@ -118,7 +118,12 @@ public sealed class UiFrame
         return null;
     }
 
-    /// <summary>True when an active modal panel lies above <paramref name="obj"/> (outside the panel itself).</summary>
+    /// <summary>
+    /// True when a shown overlay lies above <paramref name="obj"/> (outside the overlay itself): a
+    /// modal panel, or anything that takes the pointer over the whole window (a full-screen
+    /// dialogue or loading screen). The pointer cannot reach what lies under such an overlay, so
+    /// neither can keys or the pad: the overlay owns every input while it is shown.
+    /// </summary>
     public bool IsBlockedByModal(SceneObject obj)
     {
         var index = _nodes.FindIndex(n => n.Object == obj);
@@ -130,7 +135,7 @@ public sealed class UiFrame
         for (var i = _nodes.Count - 1; i > index; i--)
         {
             var n = _nodes[i];
-            if (n.IsModal && !IsInside(obj, n.Object))
+            if (IsOverlay(n) && !IsInside(obj, n.Object))
             {
                 return true;
             }
@@ -138,6 +143,16 @@ public sealed class UiFrame
 
         return false;
     }
+
+    /// <summary>
+    /// True when <paramref name="node"/> shuts out everything drawn under it: a modal panel, or a
+    /// control that catches the pointer over the whole window.
+    /// </summary>
+    public bool IsOverlay(UiNode node) => node.IsModal || (node.CatchesPointer && Covers(node.Box));
+
+    // Half a pixel of slack: layouts in canvas units land on window pixels with rounding.
+    private bool Covers(UiBox box) =>
+        box.X <= 0.5f && box.Y <= 0.5f && box.X + box.Width >= WindowWidth - 0.5f && box.Y + box.Height >= WindowHeight - 0.5f;
 
     private static bool IsInside(SceneObject obj, SceneObject ancestor)
     {

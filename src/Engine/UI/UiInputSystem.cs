@@ -9,7 +9,9 @@ namespace RampRush.Engine.UI;
 /// input the host (or a test) wrote into <see cref="InputState"/>: a left press over a button
 /// holds it, and releasing over the same button clicks it (a release elsewhere only lets go).
 /// Dragging on an interactive slider sets its value. A key or gamepad shortcut clicks the topmost
-/// running, interactable button that has it and is not under a modal panel.
+/// running, interactable button that has it and is not under an overlay: a modal panel, or a
+/// full-window dialogue or loading screen, owns keys and pad buttons as it owns the pointer, so
+/// only the shortcuts of its own buttons fire while it is shown.
 /// </summary>
 public sealed class UiInputSystem : IFrameSystem
 {

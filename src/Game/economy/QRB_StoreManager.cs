@@ -16,7 +16,9 @@ public sealed class QRB_StoreManager : Component
     public VirtualItem[] VirtualItems = [];
     public UiText? Coins;
 
-    /// <summary>Fills each item's button (children "Name", "Price", "Icon") and wires it to buy that item.</summary>
+    private bool _wired;
+
+    /// <summary>Fills each item's button (children "Name", "Price", "Icon") and wires it to buy that item; a button is wired once however often the store starts.</summary>
     public void InitializeStore()
     {
         for (var i = 0; i < VirtualItems.Length; i++)
@@ -47,9 +49,14 @@ public sealed class QRB_StoreManager : Component
                 icon.Sprite = item.Icon;
             }
 
-            var id = i;
-            button.AddListener(() => PurchaseVirtualItem(id));
+            if (!_wired)
+            {
+                var id = i;
+                button.AddListener(() => PurchaseVirtualItem(id));
+            }
         }
+
+        _wired = true;
     }
 
     /// <summary>Buys item <paramref name="id"/> when the balance covers its price; refused silently otherwise.</summary>
@@ -86,7 +93,10 @@ public sealed class QRB_StoreManager : Component
         Object.SetActive(false);
     }
 
-    protected override void OnStart() => InitializeStore();
+    /// <summary>The store's set-up, run once before the first frame: <see cref="InitializeStore"/>.</summary>
+    public void Start() => InitializeStore();
+
+    protected override void OnStart() => Start();
 
     protected override void OnLateUpdate() => UpdateCoins();
 

@@ -61,7 +61,13 @@ public sealed class Store_Manager : Component
         _videoRegistration.Remove();
     }
 
-    protected override void OnStart()
+    protected override void OnStart() => Start();
+
+    /// <summary>
+    /// The panel's set-up, run once before the first frame: asks for the coins video and shows
+    /// the video button when one is ready (otherwise asks once more and leaves the button as it is).
+    /// </summary>
+    public void Start()
     {
         var ads = AdService.Instance;
         if (ads is null)

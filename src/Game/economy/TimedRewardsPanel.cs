@@ -1,14 +1,15 @@
 using System.Globalization;
 using RampRush.Engine.Core;
+using RampRush.Engine.Storage;
 using RampRush.Engine.UI;
 using RampRush.Game.platform;
 
 namespace RampRush.Game.economy;
 
 /// <summary>
-/// The timed-prize panel of the main menu: the next prize, the time left until it can be claimed
-/// and the claim button. Makes the desktop timed-rewards component from the prize settings in
-/// content when the process has none yet.
+/// The timed-prize panel of the main menu: the next prize, the time left until it can be claimed,
+/// the claim button and the running total of the prizes claimed so far. Makes the desktop
+/// timed-rewards component from the prize settings in content when the process has none yet.
 /// </summary>
 public sealed class TimedRewardsPanel : Component
 {
@@ -19,6 +20,11 @@ public sealed class TimedRewardsPanel : Component
     public UiText? CountdownText;
     public UiImage? PrizePicture;
     public UiButton? ClaimButton;
+
+    /// <summary>Label of the running total of claimed timed prizes (the stars the player has), as a plain number.</summary>
+    public UiText? TotalText;
+
+    private int _shownTotal = -1;
 
     /// <summary>Text of a wait: hours, minutes and seconds ("03:59:07").</summary>
     public static string FormatCountdown(TimeSpan left)
@@ -36,6 +42,7 @@ public sealed class TimedRewardsPanel : Component
 
     public void Refresh()
     {
+        ShowTotal();
         var rewards = TimedRewards.Instance;
         if (rewards is null || rewards.RewardCount == 0)
         {
@@ -55,6 +62,19 @@ public sealed class TimedRewardsPanel : Component
         var canClaim = rewards.CanClaim;
         ClaimButton?.Interactable = canClaim;
         CountdownText?.Text = canClaim ? "READY!" : "Next prize in " + FormatCountdown(rewards.TimeUntilClaim);
+    }
+
+    // The total is what the booking of a claim keeps in the preferences; the label follows it.
+    private void ShowTotal()
+    {
+        var total = Preferences.GetInt(IntegrationTimedRewards.RewardKey, 0);
+        if (TotalText is null || total == _shownTotal)
+        {
+            return;
+        }
+
+        _shownTotal = total;
+        TotalText.Text = total.ToString(CultureInfo.InvariantCulture);
     }
 
     protected override void OnCreated()

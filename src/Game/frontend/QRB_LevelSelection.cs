@@ -72,13 +72,24 @@ public sealed class QRB_LevelSelection : Component
 
     public void Free_Stunts_Mode_Selected()
     {
+        if (SceneLoading.HasBegun(this))
+        {
+            return;
+        }
+
         selected_mode = 4;
         GameManager.Instance.CurrentMode = selected_mode;
         PlayLevel(1);
     }
 
+    /// <summary>Starts a level: the loading screen, the optional interstitial and wait, the background load; once per visit.</summary>
     public void PlayLevel(int level)
     {
+        if (!SceneLoading.TryBegin(this))
+        {
+            return;
+        }
+
         GameManager.Instance.CurrentLevel = level;
         LoadingScreen?.SetActive(true);
         StartSequence(LevelStart());

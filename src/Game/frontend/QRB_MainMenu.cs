@@ -52,8 +52,14 @@ public sealed class QRB_MainMenu : Component
     /// <summary>The pending load of the next scene, once Play was pressed.</summary>
     public SceneLoad? PendingLoad => async;
 
+    /// <summary>Play: the loading screen and the background load of the next scene, once per visit.</summary>
     public void PlayBtn()
     {
+        if (!SceneLoading.TryBegin(this))
+        {
+            return;
+        }
+
         LoadingScreen?.SetActive(true);
         StartSequence(LevelStart());
         AnalyticsReporter.Event("main_menu_closed", "main_menu_closed", "closed");
@@ -194,11 +200,9 @@ public sealed class QRB_MainMenu : Component
         }
     }
 
-    private IEnumerator LevelStart()
-    {
-        async = Runtime.Scenes.LoadInBackground(NextScene.ToString());
-        yield return async;
-    }
+    // No advert and no wait: the load starts in the same frame.
+    private IEnumerator LevelStart() =>
+        SceneLoading.LoadInBackground(NextScene, null, loadingSequence: false, 0, handle => async = handle);
 
     private IEnumerator HideCoinsPanelLater()
     {

@@ -37,8 +37,12 @@ public sealed class QRB_PlayerSelection : Component
     /// <summary>The app-store product page address; the bundle identifier is appended to it.</summary>
     public string RateUsUrl = string.Empty;
 
+    /// <summary>Label that shows the name of the car on show.</summary>
+    public UiText? CarName;
+
     private SceneLoad? async;
     private int current;
+    private int _presented = -1;
     private readonly RewardedVideoRegistration _videoRegistration = new();
 
     /// <summary>Number of the car on show.</summary>
@@ -75,6 +79,14 @@ public sealed class QRB_PlayerSelection : Component
         }
 
         var car = Players[current];
+        CarName?.Text = car.Name.ToUpperInvariant();
+        if (_presented != current)
+        {
+            // A car coming on show turns in from the front three-quarter; a refresh of the same car leaves it turning.
+            _presented = current;
+            players?.GetComponent<Turntable>()?.Present();
+        }
+
         var ui = Selection_UI;
         ui.Speed_Bar?.FillAmount = car.Speed / 100f;
         ui.Handling_Bar?.FillAmount = car.Handling / 100f;
@@ -160,8 +172,14 @@ public sealed class QRB_PlayerSelection : Component
         congrats_screen?.SetActive(true);
     }
 
+    /// <summary>Starts the level with the car on show: the loading screen, the optional interstitial and wait, the background load; once per visit.</summary>
     public void PlayLevel()
     {
+        if (!SceneLoading.TryBegin(this))
+        {
+            return;
+        }
+
         GameManager.Instance.CurrentPlayer = current;
         players?.SetActive(false);
         Selection_UI.LoadingScreen?.SetActive(true);
@@ -186,7 +204,14 @@ public sealed class QRB_PlayerSelection : Component
         _videoRegistration.Remove();
     }
 
-    protected override void OnStart()
+    protected override void OnStart() => Start();
+
+    /// <summary>
+    /// The screen's set-up, run once before the first frame: normal time and audio, the loading
+    /// screen hidden, no banner, the session initialised if no screen did yet, car 0 on show with
+    /// the coin labels, the music switch applied, and the start event.
+    /// </summary>
+    public void Start()
     {
         Runtime.Clock.TimeScale = 1f;
         Runtime.Audio.SetPaused(false);
@@ -206,6 +231,7 @@ public sealed class QRB_PlayerSelection : Component
         }
 
         current = 0;
+        _presented = -1;
         GetPlayerInfo();
         CheckCoins();
         if (!SaveData.Instance!.MusicOn)

@@ -146,11 +146,14 @@ public sealed class QRB_GameController : Component
 
     protected override void OnUpdate() => SceneLoading.ShowProgress(@async, progress_text, fillbar);
 
+    /// <summary>The one-time session initialisation, run by the start step when no screen has loaded the save file yet.</summary>
+    public static void InitializeGame() => ScreenStartup.InitializeGame();
+
     internal void Init()
     {
         if (!Session.Initialized)
         {
-            ScreenStartup.InitializeGame();
+            InitializeGame();
         }
 
         ApplyModeOffset(Session);

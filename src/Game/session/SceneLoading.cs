@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 using RampRush.Engine.Core;
 using RampRush.Engine.Scenes;
 using RampRush.Engine.Timing;
@@ -10,12 +11,18 @@ namespace RampRush.Game.session;
 /// <summary>
 /// The loading steps the screens share when they move on: show the loading panel, optionally
 /// request an interstitial and wait, load the target scene in the background, and show its
-/// progress every frame (whole percent followed by "%", a full slider from 0.9). A screen runs one
-/// of the sequences below with <c>StartSequence</c>, keeps the handle it is given in its
-/// <c>async</c> field and calls <see cref="ShowProgress(SceneLoad?, UiText?, UiSlider?)"/> from its update.
+/// progress every frame (whole percent followed by "%", a full slider from 0.9). A screen first
+/// claims its move on with <see cref="TryBegin"/> (so a second press of Play, by pointer, key or
+/// pad, starts nothing), runs one of the sequences below with <c>StartSequence</c>, keeps the
+/// handle it is given in its <c>async</c> field and calls
+/// <see cref="ShowProgress(SceneLoad?, UiText?, UiSlider?)"/> from its update.
 /// </summary>
 public static class SceneLoading
 {
+    // Screens whose loading sequence has begun. Weak keys: a screen leaves with its scene, and a
+    // fresh visit is a fresh screen that may load again.
+    private static readonly ConditionalWeakTable<Component, object> Begun = new();
+
     /// <summary>Screen label of the interstitial requested while loading (used in the ad log only).</summary>
     public const string LoadingScreenLabel = "Loading Screen";
 
@@ -24,6 +31,16 @@ public static class SceneLoading
 
     /// <summary>From this load progress on the slider shows full.</summary>
     public const float FullFrom = 0.9f;
+
+    /// <summary>
+    /// Claims the move to the next scene for <paramref name="screen"/>: true the first time, false
+    /// once its loading sequence has begun. A screen's forward action returns at once on false, so
+    /// its loading sequence, advert request and closing event happen once per visit.
+    /// </summary>
+    public static bool TryBegin(Component screen) => Begun.TryAdd(screen, screen);
+
+    /// <summary>True once <paramref name="screen"/> has begun moving on (see <see cref="TryBegin"/>).</summary>
+    public static bool HasBegun(Component screen) => Begun.TryGetValue(screen, out _);
 
     /// <summary>
     /// Panel, then (when <paramref name="loadingSequence"/> is on) an interstitial for

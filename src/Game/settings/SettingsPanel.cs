@@ -159,6 +159,17 @@ public sealed class SettingsPanel : Component
 
     public void SetDeadZone(float v) => Change(s => s.DeadZone = MathF.Round(v * 100f) / 100f);
 
+    /// <summary>
+    /// The text of the field-of-view setting: degrees added to the cameras' own field of view,
+    /// always signed ("+0°", "+5°", "-8°"), so that no one reads the offset as the view itself.
+    /// </summary>
+    public static string FieldOfViewText(float offset)
+    {
+        // A whole number has no negative zero: -0.3 shows as "+0°".
+        var degrees = (int)MathF.Round(offset);
+        return (degrees >= 0 ? "+" : string.Empty) + degrees.ToString(CultureInfo.InvariantCulture) + "°";
+    }
+
     /// <summary>The text of a frame-rate cap as the panel shows it.</summary>
     public static string FrameCapName(int cap) => cap <= 0 ? "Game's choice" : cap.ToString(CultureInfo.InvariantCulture) + " fps";
 
@@ -277,7 +288,7 @@ public sealed class SettingsPanel : Component
             Set(masterVolume, masterVolumeValue, s.MasterVolume, Percent(s.MasterVolume));
             Set(musicVolume, musicVolumeValue, s.MusicVolume, Percent(s.MusicVolume));
             Set(effectsVolume, effectsVolumeValue, s.EffectsVolume, Percent(s.EffectsVolume));
-            Set(fieldOfView, fieldOfViewValue, s.FieldOfViewOffset, (s.FieldOfViewOffset > 0 ? "+" : string.Empty) + s.FieldOfViewOffset.ToString("0", CultureInfo.InvariantCulture) + "°");
+            Set(fieldOfView, fieldOfViewValue, s.FieldOfViewOffset, FieldOfViewText(s.FieldOfViewOffset));
             Set(sensitivity, sensitivityValue, s.SteeringSensitivity, s.SteeringSensitivity.ToString("0.00", CultureInfo.InvariantCulture) + "x");
             Set(deadZone, deadZoneValue, s.DeadZone, Percent(s.DeadZone));
         }

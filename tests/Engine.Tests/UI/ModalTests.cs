@@ -1,4 +1,5 @@
 using System.Numerics;
+using RampRush.Engine.Core;
 using RampRush.Engine.Input;
 using RampRush.Engine.UI;
 
@@ -111,5 +112,75 @@ public class ModalTests
         ui.Click(150, 150);
         ui.PressKey(Key.Enter);
         Assert.Equal(0, clicks);
+    }
+
+    // A dialogue or loading screen whose backdrop takes the pointer over the whole window shuts
+    // out the keys as well, without being marked modal; a smaller backdrop, one that lets the
+    // pointer through, or one drawn under the button does not.
+    [Theory]
+    [InlineData(0, 0, 1280, 720, true, true, false)]
+    [InlineData(-10, -10, 1300, 740, true, true, false)]
+    [InlineData(0, 0, 1280, 360, true, true, true)]
+    [InlineData(0, 0, 1280, 720, false, true, true)]
+    [InlineData(0, 0, 1280, 720, true, false, true)]
+    public void A_full_window_backdrop_owns_the_keys_and_pad_buttons_like_a_modal_panel(float x, float y, float w, float h, bool blocksPointer, bool drawnAbove, bool fires)
+    {
+        var ui = new UiFixture();
+        var canvas = ui.Canvas();
+        SceneObject MakeBackdrop()
+        {
+            var o = UiFixture.Rect(canvas.Object, "Dialogue", x, y, w, h);
+            o.AddComponent<UiImage>().BlocksPointer = blocksPointer;
+            return o;
+        }
+
+        var under = drawnAbove ? null : MakeBackdrop();
+        var play = UiFixture.Button(canvas.Object, "Play", 500, 500, 200, 80);
+        play.Shortcut = Key.Enter;
+        play.PadShortcut = GamepadButton.South;
+        var backdrop = under ?? MakeBackdrop();
+        var clicks = 0;
+        play.AddListener(() => clicks++);
+
+        ui.PressKey(Key.Enter);
+        ui.Input.SetGamepadButton(GamepadButton.South, true);
+        ui.Runtime.RunFrame(1f / 60f);
+        ui.Input.SetGamepadButton(GamepadButton.South, false);
+        ui.Runtime.RunFrame(1f / 60f);
+
+        Assert.Equal(fires ? 2 : 0, clicks);
+
+        // Once the dialogue is gone the shortcut works again.
+        backdrop.SetActive(false);
+        ui.PressKey(Key.Enter);
+        Assert.Equal(fires ? 3 : 1, clicks);
+    }
+
+    [Fact]
+    public void Only_the_topmost_overlays_own_buttons_answer_their_shortcut()
+    {
+        var ui = new UiFixture();
+        var canvas = ui.Canvas();
+        var play = UiFixture.Button(canvas.Object, "Play", 500, 500, 200, 80);
+        play.Shortcut = Key.Enter;
+        var lower = UiFixture.Rect(canvas.Object, "Exit", 0, 0, 1280, 720);
+        lower.AddComponent<UiImage>().BlocksPointer = true;
+        var lowerYes = UiFixture.Button(lower, "Yes", 400, 400, 100, 60);
+        lowerYes.Shortcut = Key.Enter;
+        var upper = UiFixture.Rect(canvas.Object, "Loading", 0, 0, 1280, 720);
+        upper.AddComponent<UiImage>().BlocksPointer = true;
+        var upperOk = UiFixture.Button(upper, "Ok", 600, 400, 100, 60);
+        upperOk.Shortcut = Key.Enter;
+        var clicks = new List<string>();
+        play.AddListener(() => clicks.Add("play"));
+        lowerYes.AddListener(() => clicks.Add("yes"));
+        upperOk.AddListener(() => clicks.Add("ok"));
+
+        ui.PressKey(Key.Enter);
+        upperOk.Object.SetActive(false);
+        ui.PressKey(Key.Enter);
+
+        // The loading screen keeps the key even when it has no button for it.
+        Assert.Equal(["ok"], clicks);
     }
 }

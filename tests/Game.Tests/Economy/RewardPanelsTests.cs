@@ -86,6 +86,26 @@ public class RewardPanelsTests
     }
 
     [Fact]
+    public void The_timed_panel_shows_the_running_total_of_claimed_prizes()
+    {
+        using var host = new GameHost();
+        Preferences.SetInt("MY_REWARD_KEY", 100);
+        var now = new DateTime(2026, 5, 1, 12, 0, 0, DateTimeKind.Utc);
+        TimedRewards.Instance = new LocalTimedRewards([new RewardEntry { Unit = "stars", Amount = 50, Title = "50 stars" }], TimeSpan.FromHours(4), () => now);
+        host.Open(Scenes.MainMenu);
+        var total = host.Get<UiText>(Timed + "/Stars/Total");
+        Assert.Equal("100", total.Text);
+        Assert.True(total.Object.ActiveInHierarchy);
+
+        Assert.True(host.Click(Timed + "/Claim"));
+        Assert.Equal("150", total.Text);
+
+        // The total is the player's, not the visit's: the next opening of the menu shows it again.
+        host.Open(Scenes.MainMenu);
+        Assert.Equal("150", host.Get<UiText>(Timed + "/Stars/Total").Text);
+    }
+
+    [Fact]
     public void A_car_prize_from_the_menu_panel_makes_its_car_owned()
     {
         using var host = new GameHost();

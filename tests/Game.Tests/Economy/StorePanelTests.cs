@@ -40,6 +40,23 @@ public class StorePanelTests
     }
 
     [Fact]
+    public void Start_called_by_name_asks_for_the_video_and_shows_the_button_once_one_is_ready()
+    {
+        using var host = new GameHost();
+        host.Ads!.VideoAvailable = false;
+        host.Open(Scenes.PlayerSelection);
+        var button = host.Object(Canvas + "/CoinsPanel/Box/CoinsVideoButton");
+        Assert.False(button.ActiveSelf);
+        host.Ads.Calls.Clear();
+        host.Ads.VideoAvailable = true;
+
+        host.Controller<Store_Manager>().Start();
+
+        Assert.True(button.ActiveSelf);
+        Assert.Equal(["LoadRewardedVideo(4)", "IsRewardedVideoAvailable(4)"], host.Ads.Calls);
+    }
+
+    [Fact]
     public void While_time_stands_still_the_panel_stays_open_after_a_reward()
     {
         using var host = new GameHost();

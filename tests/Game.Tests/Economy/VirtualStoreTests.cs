@@ -28,6 +28,23 @@ public class VirtualStoreTests
         Assert.Equal(1, store.VirtualItems[1].ItemButton!.ListenerCount);
     }
 
+    [Fact]
+    public void Start_called_by_name_fills_the_buttons_and_wires_each_once()
+    {
+        using var host = new GameHost();
+        var store = Fixture(host, [("Nitro", 150), ("Shield", 300)]);
+        var name = store.VirtualItems[0].ItemButton!.Object.FindChild("Name")!.GetComponent<UiText>()!;
+        name.Text = "stale";
+
+        store.Start();
+        store.Start();
+
+        Assert.Equal("Nitro", name.Text);
+        SaveData.Instance!.Coins = 1000;
+        Assert.True(store.VirtualItems[1].ItemButton!.Click());
+        Assert.Equal(700, SaveData.Instance.Coins);
+    }
+
     [Theory]
     [InlineData(300, 300, true, 0)]
     [InlineData(299, 300, false, 299)]

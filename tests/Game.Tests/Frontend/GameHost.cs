@@ -131,6 +131,15 @@ internal sealed class GameHost : IDisposable
         return clicked;
     }
 
+    /// <summary>Presses a key for two frames and lets go for one, as a player's key press.</summary>
+    public void PressKey(Key key)
+    {
+        Runtime.Input.SetKey(key, true);
+        Runtime.RunFrames(2, Frame);
+        Runtime.Input.SetKey(key, false);
+        Runtime.RunFrame(Frame);
+    }
+
     /// <summary>True while the engine's UI input pass does not turn pointer input into clicks yet.</summary>
     public static bool UiInputIsStub { get; } = typeof(UiInputSystem).GetFields(System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance).Length == 0;
 

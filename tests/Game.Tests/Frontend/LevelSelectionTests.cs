@@ -199,6 +199,67 @@ public class LevelSelectionTests
         Assert.Contains("level_selection_closed|level_selection_closed|closed", host.Analytics.Events);
     }
 
+    // Every panel's way back sits in the top bar beside "< MENU", never drawn under or over it,
+    // and each can be clicked where it is drawn.
+    [Theory]
+    [InlineData("EnvPanel", new[] { "< MENU" })]
+    [InlineData("Mode_Panel", new[] { "< MENU", "< SKIES" })]
+    [InlineData("CareerLevels", new[] { "< MENU", "< MODES" })]
+    [InlineData("MegaRampLevels", new[] { "< MENU", "< MODES" })]
+    [InlineData("GtStuntLevels", new[] { "< MENU", "< MODES" })]
+    public void The_back_buttons_stand_side_by_side_in_the_top_bar(string panel, string[] captions)
+    {
+        using var host = new GameHost();
+        host.Open(Scenes.LevelSelection);
+        host.Frames(1);
+        host.Object(Canvas + "/EnvPanel").SetActive(panel == "EnvPanel");
+        host.Object(Canvas + "/" + panel).SetActive(true);
+        host.Frames(1);
+
+        var frame = UiFrame.Build(host.Runtime, 1280, 720);
+        var backs = frame.Nodes
+            .Where(n => n.Object.GetComponent<UiButton>() is not null && n.Object.GetComponentInChildren<UiText>()?.Text.StartsWith('<') == true)
+            .OrderBy(n => n.Box.X)
+            .ToList();
+
+        Assert.Equal(captions, backs.Select(n => n.Object.GetComponentInChildren<UiText>()!.Text));
+        var bar = host.Object(Canvas + "/TopBar").GetComponent<UiRect>()!.Layout();
+        foreach (var back in backs)
+        {
+            Assert.True(back.Box.Y >= bar.Y && back.Box.Y + back.Box.Height <= bar.Y + bar.Height, $"{back} lies outside the top bar {bar}");
+            var middle = new System.Numerics.Vector2(back.Box.X + back.Box.Width / 2, back.Box.Y + back.Box.Height / 2);
+            Assert.Same(back.Object.GetComponent<UiButton>(), frame.ControlAt(middle));
+        }
+
+        for (var i = 1; i < backs.Count; i++)
+        {
+            Assert.True(backs[i - 1].Box.X + backs[i - 1].Box.Width <= backs[i].Box.X, $"{backs[i - 1]} overlaps {backs[i]}");
+        }
+    }
+
+    [Fact]
+    public void A_second_level_or_free_stunts_chosen_during_the_loading_wait_changes_nothing()
+    {
+        using var host = new GameHost();
+        MainMenuTests.WriteSave(host, s => s.Level = 20);
+        host.Open(Scenes.LevelSelection);
+        var screen = host.Controller<QRB_LevelSelection>();
+        Assert.True(screen.LoadingSequence);
+        host.Click(Canvas + "/EnvPanel/Skies/Day");
+        host.Click(Modes + "/Career");
+        Assert.True(host.Click(Canvas + "/CareerLevels/LevelsPanel/3"));
+
+        screen.PlayLevel(7);
+        screen.Free_Stunts_Mode_Selected();
+        host.Runtime.RunFrames(40, 0.1f);
+
+        Assert.Equal(3, GameManager.Instance.CurrentLevel);
+        Assert.Equal(1, GameManager.Instance.CurrentMode);
+        Assert.Equal("PlayerSelection", screen.PendingLoad?.SceneName);
+        Assert.Single(host.Ads!.Calls, c => c == $"ShowInterstitial({screen.LoadingSequenceID})");
+        Assert.Single(host.Analytics.Events, e => e == "level_selection_closed|level_selection_closed|closed");
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -235,13 +296,14 @@ public class LevelSelectionTests
     [Fact]
     public void Level_buttons_are_sorted_by_the_number_in_their_names_and_start_the_level_of_their_position()
     {
-        using var host = new GameHost();
-        var (screen, panel) = Fixture(host, "10", "2", "1");
-        host.Frames(1);
-
-        Assert.Equal(["1", "2", "10"], screen.CareerButtons.Select(b => b.Object.Name));
+        // A screen starts one level per visit, so each button is tried on a screen of its own.
         foreach (var (name, level) in new[] { ("1", 1), ("2", 2), ("10", 3) })
         {
+            using var host = new GameHost();
+            var (screen, panel) = Fixture(host, "10", "2", "1");
+            host.Frames(1);
+
+            Assert.Equal(["1", "2", "10"], screen.CareerButtons.Select(b => b.Object.Name));
             panel.FindChild(name)!.GetComponent<UiButton>()!.Click();
             Assert.Equal(level, GameManager.Instance.CurrentLevel);
         }

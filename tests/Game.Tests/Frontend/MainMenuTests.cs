@@ -371,6 +371,61 @@ public class MainMenuTests
         Assert.True(host.RunUntilScene("LevelSelection"));
     }
 
+    // Play carries an Enter shortcut; a dialogue or the loading screen on top owns the keys.
+    [Theory]
+    [InlineData("Links/ExitButton", "ExitDialogue")]
+    [InlineData("Links/ResetButton", "ResetConfirm")]
+    [InlineData("Links/HelpButton", "HelpScreen")]
+    [InlineData(null, "LoadingScreen")]
+    public void Enter_behind_a_dialogue_or_the_loading_screen_does_not_play(string? opener, string overlay)
+    {
+        using var host = new GameHost();
+        host.Open(Scenes.MainMenu);
+        var menu = host.Controller<QRB_MainMenu>();
+        if (opener is null)
+        {
+            host.Object(Canvas + "/" + overlay).SetActive(true);
+        }
+        else
+        {
+            Assert.True(host.Click(Canvas + "/" + opener));
+        }
+
+        host.PressKey(Key.Enter);
+        host.Frames(5);
+
+        Assert.Null(menu.PendingLoad);
+        Assert.DoesNotContain("main_menu_closed|main_menu_closed|closed", host.Analytics.Events);
+        Assert.True(host.Object(Canvas + "/" + overlay).ActiveSelf);
+        Assert.Equal("MainMenu", host.ActiveSceneName);
+
+        // With the overlay gone, Enter plays.
+        host.Object(Canvas + "/" + overlay).SetActive(false);
+        host.PressKey(Key.Enter);
+        Assert.Equal("LevelSelection", menu.PendingLoad?.SceneName);
+    }
+
+    [Fact]
+    public void Play_pressed_again_while_loading_starts_one_load_and_reports_one_closing()
+    {
+        using var host = new GameHost();
+        host.Open(Scenes.MainMenu);
+        var menu = host.Controller<QRB_MainMenu>();
+        var activations = 0;
+        host.Runtime.Scenes.Activated += scene => activations += scene.Name == "LevelSelection" ? 1 : 0;
+
+        menu.PlayBtn();
+        var first = menu.PendingLoad;
+        menu.PlayBtn();
+        menu.PlayBtn();
+
+        Assert.Same(first, menu.PendingLoad);
+        Assert.True(host.RunUntilScene("LevelSelection"));
+        host.Frames(30);
+        Assert.Equal(1, activations);
+        Assert.Single(host.Analytics.Events, e => e == "main_menu_closed|main_menu_closed|closed");
+    }
+
     [Fact]
     public void The_menu_asks_for_the_free_coins_video_in_advance_and_works_without_an_ad_service()
     {

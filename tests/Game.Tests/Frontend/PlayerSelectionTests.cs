@@ -1,4 +1,5 @@
 using System.Globalization;
+using RampRush.Engine.Input;
 using RampRush.Engine.Rendering;
 using RampRush.Engine.UI;
 using RampRush.Game.frontend;
@@ -54,6 +55,46 @@ public class PlayerSelectionTests
         var paints = cars.Select(p => p.PlayerObject!.GetComponent<MeshRenderer>()!.Material.Color).ToArray();
         Assert.Equal(paints.Length, paints.Distinct().Count());
         Assert.Equal(host.Get<PaintColor>("Showroom/players/Car0").Color, paints[0]);
+    }
+
+    [Fact]
+    public void Each_car_comes_on_show_with_its_name_seen_from_the_front_three_quarter()
+    {
+        using var host = new GameHost();
+        host.Open(Scenes.PlayerSelection);
+        var screen = host.Controller<QRB_PlayerSelection>();
+        var camera = host.Object("Showroom/Camera").Transform.Position;
+        var name = host.Get<UiText>(Canvas + "/CarName");
+
+        // Degrees between the car's nose and the way to the camera, seen from above.
+        double ViewAngle(int car)
+        {
+            var t = screen.Players[car].PlayerObject!.Transform;
+            var nose = new System.Numerics.Vector2(t.Forward.X, t.Forward.Z);
+            var toCamera = new System.Numerics.Vector2(camera.X - t.Position.X, camera.Z - t.Position.Z);
+            var cos = System.Numerics.Vector2.Dot(System.Numerics.Vector2.Normalize(nose), System.Numerics.Vector2.Normalize(toCamera));
+            return Math.Acos(Math.Clamp(cos, -1, 1)) * 180 / Math.PI;
+        }
+
+        for (var car = 0; car < screen.Players.Length; car++)
+        {
+            if (car > 0)
+            {
+                // Let the stage turn the car before it away from the front first.
+                host.Runtime.RunFrames(100, 0.05f);
+                Assert.True(host.Click(Canvas + "/NextBtn"));
+            }
+
+            Assert.False(string.IsNullOrWhiteSpace(screen.Players[car].Name));
+            Assert.Equal(screen.Players[car].Name.ToUpperInvariant(), name.Text);
+            Assert.InRange(ViewAngle(car), 25, 55);
+        }
+
+        // A refresh of the same car (the coins panel closing) leaves it turning where it is.
+        host.Runtime.RunFrames(40, 0.05f);
+        var turned = ViewAngle(screen.Current);
+        screen.GetPlayerInfo();
+        Assert.Equal(turned, ViewAngle(screen.Current), 3);
     }
 
     [Fact]
@@ -268,6 +309,67 @@ public class PlayerSelectionTests
         Assert.Null(screen.PendingLoad);
         host.Runtime.RunFrames(30, 0.1f);
         Assert.Equal("GamePlay", screen.PendingLoad?.SceneName);
+    }
+
+    // During the 3 s wait after the loading interstitial the screen is still there: further presses
+    // of Play (Enter, or the operation itself) must not queue more loads, adverts or events.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Play_three_times_during_the_loading_wait_loads_once_with_one_interstitial_and_one_event(bool byKey)
+    {
+        using var host = new GameHost();
+        host.Open(Scenes.PlayerSelection);
+        var screen = host.Controller<QRB_PlayerSelection>();
+        Assert.True(screen.LoadingSequence);
+        var activations = 0;
+        host.Runtime.Scenes.Activated += scene => activations += scene.Name == "GamePlay" ? 1 : 0;
+
+        for (var i = 0; i < 3; i++)
+        {
+            if (byKey)
+            {
+                host.PressKey(Key.Enter);
+            }
+            else
+            {
+                screen.PlayLevel();
+                host.Frames(3);
+            }
+        }
+
+        Assert.True(host.RunUntilScene("GamePlay"));
+        for (var i = 0; i < 120; i++)
+        {
+            host.Frames(1);
+            Thread.Sleep(1);
+        }
+
+        Assert.Equal(1, activations);
+        Assert.Single(host.Ads!.Calls, c => c == $"ShowInterstitial({screen.LoadingSequenceID})");
+        Assert.Single(host.Analytics.Events, e => e == "car_selection_closed|car_selection_closed|closed");
+    }
+
+    [Fact]
+    public void Start_called_by_name_sets_the_screen_up_again()
+    {
+        using var host = new GameHost();
+        MainMenuTests.WriteSave(host, s => s.Coins = 4321);
+        host.Open(Scenes.PlayerSelection);
+        var screen = host.Controller<QRB_PlayerSelection>();
+        host.Click(Canvas + "/NextBtn");
+        host.Object(Canvas + "/LoadingScreen").SetActive(true);
+        host.Get<UiText>(Canvas + "/TopBar/CoinsBar/Coins").Text = "stale";
+        host.Runtime.Clock.TimeScale = 0f;
+
+        screen.Start();
+
+        Assert.Equal(0, screen.Current);
+        Assert.True(screen.Players[0].PlayerObject!.ActiveSelf);
+        Assert.False(host.Object(Canvas + "/LoadingScreen").ActiveSelf);
+        Assert.Equal("4321", host.Get<UiText>(Canvas + "/TopBar/CoinsBar/Coins").Text);
+        Assert.Equal(1f, host.Runtime.Clock.TimeScale);
+        Assert.Equal(2, host.Analytics.Events.Count(e => e == "car_selection_started|car_selection_started|started"));
     }
 
     [Fact]

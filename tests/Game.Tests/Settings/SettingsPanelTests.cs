@@ -88,6 +88,23 @@ public sealed class SettingsPanelTests : IDisposable
         Assert.Equal("60%", _host.Get<UiText>(General + "/MusicVolume/Value").Text);
     }
 
+    // The setting is an offset on the cameras' own field of view, so its label always carries a sign.
+    [Theory]
+    [InlineData(0f, "+0°")]
+    [InlineData(-0.3f, "+0°")]
+    [InlineData(5f, "+5°")]
+    [InlineData(-8.4f, "-8°")]
+    [InlineData(20f, "+20°")]
+    public void The_field_of_view_label_shows_a_signed_offset(float slider, string text)
+    {
+        Panel.Open();
+        _host.Get<UiSlider>(General + "/FieldOfView/Slider").Value = 3f;
+
+        _host.Get<UiSlider>(General + "/FieldOfView/Slider").Value = slider;
+
+        Assert.Equal(text, _host.Get<UiText>(General + "/FieldOfView/Value").Text);
+    }
+
     [Fact]
     public void The_driving_sliders_set_sensitivity_dead_zone_and_view_offset_at_once()
     {
