@@ -6,7 +6,8 @@ namespace RampRush.Game.ads;
 /// <summary>
 /// Reads the size of a PNG picture from its header and decodes its pixels as RGBA bytes, so the UI
 /// can draw them without a decoder of its own. Decoding goes through StbImageSharp (every PNG kind:
-/// palette, grey, 16-bit, interlaced); nothing here throws, whatever the bytes hold.
+/// palette, grey, 16-bit, interlaced) once the chunks are known to lie within the file; nothing
+/// here throws or runs on, whatever the bytes hold.
 /// </summary>
 public static class PngPicture
 {
@@ -40,8 +41,39 @@ public static class PngPicture
 
         width = (int)w;
         height = (int)h;
-        rgba = Decode(png, width, height);
+        var end = EndOfChunks(png);
+        rgba = end < 0 ? null : Decode(png[..(int)end], width, height);
         return true;
+    }
+
+    /// <summary>
+    /// Where the end chunk finishes, or -1 when the chunks do not lie within the bytes one after
+    /// another up to an end chunk. Lengths are unsigned 32-bit numbers of at most 2^31 - 1 and are
+    /// added in 64 bits, so no length can wrap round and point backwards. Only bytes that pass are
+    /// handed to the decoder: it takes a length of 2^31 or more for a step back and would read the
+    /// same chunk for ever.
+    /// </summary>
+    private static long EndOfChunks(ReadOnlySpan<byte> png)
+    {
+        long at = 8;
+        while (at + 12 <= png.Length)
+        {
+            long length = BinaryPrimitives.ReadUInt32BigEndian(png[(int)at..]);
+            var next = at + 12 + length;
+            if (length > int.MaxValue || next > png.Length)
+            {
+                return -1;
+            }
+
+            if (png.Slice((int)at + 4, 4).SequenceEqual("IEND"u8))
+            {
+                return next;
+            }
+
+            at = next;
+        }
+
+        return -1;
     }
 
     private static byte[]? Decode(ReadOnlySpan<byte> png, int width, int height)

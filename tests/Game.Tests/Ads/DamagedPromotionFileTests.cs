@@ -52,6 +52,16 @@ public sealed class DamagedPromotionFileTests : IDisposable
         return [.. png[..at], .. head, .. png[at..]];
     }
 
+    /// <summary>Adds an ancillary chunk after the data whose length, read as a signed number, is a step back over its own header.</summary>
+    private static byte[] WithBackwardChunkAfterData(byte[] png)
+    {
+        var end = ChunkAt(png, "IEND");
+        var chunk = new byte[12];
+        BinaryPrimitives.WriteUInt32BigEndian(chunk, 0xFFFF_FFF4);
+        "zzZz"u8.CopyTo(chunk.AsSpan(4));
+        return [.. png[..end], .. chunk, .. png[end..]];
+    }
+
     private static byte[] WithDataScrambled(byte[] png)
     {
         var copy = (byte[])png.Clone();
@@ -73,6 +83,7 @@ public sealed class DamagedPromotionFileTests : IDisposable
         ["a chunk length of 2^32 - 1"] = () => WithLength(Valid(), "IDAT", 0xFFFF_FFFF),
         ["a header chunk length near 2^31"] = () => WithLength(Valid(), "IHDR", 0x7FFF_FFFF),
         ["an extra chunk claiming 2 GB before the data"] = () => WithHugeChunkBeforeData(Valid(), 0x7FFF_FFF0),
+        ["an ancillary chunk whose length reads as a step back"] = () => WithBackwardChunkAfterData(Valid()),
         ["cut off inside the picture data"] = () => Valid()[..(ChunkAt(Valid(), "IDAT") + 14)],
         ["cut off right after the header"] = () => Valid()[..33],
         ["no picture data and no end"] = () => Valid()[..ChunkAt(Valid(), "IDAT")],
@@ -120,11 +131,18 @@ public sealed class DamagedPromotionFileTests : IDisposable
 
     [Theory]
     [MemberData(nameof(DamagedIcons))]
-    public void The_png_reader_answers_every_damaged_picture_without_throwing(string damage)
+    public async Task The_png_reader_answers_every_damaged_picture_without_throwing(string damage)
     {
         var bytes = DamagedIcon[damage]();
+        var width = -1;
+        var height = -1;
+        byte[]? rgba = null;
+        var isPng = false;
 
-        var isPng = PngPicture.TryRead(bytes, out var width, out var height, out var rgba);
+        // Run aside so that a reader going round in circles fails the row instead of holding up the run.
+        var read = Task.Run(() => isPng = PngPicture.TryRead(bytes, out width, out height, out rgba));
+        Assert.Same(read, await Task.WhenAny(read, Task.Delay(TimeSpan.FromSeconds(30))));
+        await read;
 
         Assert.Null(rgba);
         if (!isPng)
