@@ -69,7 +69,7 @@ public static partial class CrossPromotionLists
         catch (XmlException e)
         {
             var why = text is not null && text.Contains("<!DOCTYPE", StringComparison.Ordinal)
-                ? "is refused: it carries a document type declaration (DTD), which a list may not have"
+                ? "is refused: it carries a document type declaration (DTD), which a list may not have."
                 : "is not valid XML: " + e.Message;
             Log.Warning($"The cross promotion list of {developer} ({path}) {why} No games are promoted from it.");
             text = null;
