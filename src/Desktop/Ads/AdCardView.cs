@@ -21,7 +21,7 @@ internal sealed class AdCardView
     private readonly float _overlayHeight;
     private bool _warnedNoRect;
 
-    public AdCardView(SceneObject overlay, AdKind kind, int placement, SceneObject host, HouseAd ad, Action open)
+    public AdCardView(SceneObject overlay, SceneObject layer, AdKind kind, int placement, SceneObject host, HouseAd ad, Action open)
     {
         Kind = kind;
         Placement = placement;
@@ -30,7 +30,7 @@ internal sealed class AdCardView
         var canvas = overlay.GetComponent<UiCanvas>();
         _overlayWidth = canvas?.ReferenceWidth ?? 1280;
         _overlayHeight = canvas?.ReferenceHeight ?? 720;
-        Root = OverlayUi.Rect(overlay, $"{kind}Ad {placement} {host.Path}", Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        Root = OverlayUi.Rect(layer, $"{kind}Ad {placement} {host.Path}", Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
         _rect = Root.GetComponent<UiRect>()!;
         OverlayUi.Button(Root, open);
         if (kind == AdKind.Icon)

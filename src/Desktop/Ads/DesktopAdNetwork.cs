@@ -29,6 +29,7 @@ public sealed class DesktopAdNetwork : IAdService
     private readonly Dictionary<int, double> _rewardedReadyAt = [];
     private readonly Dictionary<(AdKind Kind, int Placement, SceneObject Host), AdCardView> _cards = [];
     private readonly List<Action> _deferred = [];
+    private readonly SceneObject _cardLayer;
     private readonly BannerView _banner;
     private readonly InterstitialView _interstitial;
     private readonly RewardedVideoView _video;
@@ -47,6 +48,9 @@ public sealed class DesktopAdNetwork : IAdService
         var canvas = Overlay.AddComponent<UiCanvas>();
         canvas.SortOrder = _options.SortOrder;
         Overlay.AddComponent<AdNetworkDriver>().Network = this;
+
+        // Icon and native cards sit in the game's own screens: made first, they are drawn under the banner and the full-screen ads.
+        _cardLayer = OverlayUi.Fill(Overlay, "Cards");
         _banner = new BannerView(Overlay, () => OpenStorePage(BannerAd));
         _interstitial = new InterstitialView(Overlay, () => OpenStorePage(InterstitialAd), CloseInterstitial);
         _video = new RewardedVideoView(Overlay, CloseRewardedVideo);
@@ -332,7 +336,7 @@ public sealed class DesktopAdNetwork : IAdService
             return;
         }
 
-        _cards[key] = new AdCardView(Overlay, kind, placement, host, ad, () => OpenStorePage(ad));
+        _cards[key] = new AdCardView(Overlay, _cardLayer, kind, placement, host, ad, () => OpenStorePage(ad));
     }
 
     private void RemoveCard(AdKind kind, int placement, SceneObject host)

@@ -1,19 +1,25 @@
 using System.Buffers.Binary;
-using System.IO.Compression;
+using StbImageSharp;
 
 namespace RampRush.Game.ads;
 
 /// <summary>
-/// Reads the size of a PNG picture and, for the plain kinds the game ships (8-bit RGB or RGBA,
-/// not interlaced), its pixels as RGBA bytes so the UI can draw them without a decoder of its own.
+/// Reads the size of a PNG picture from its header and decodes its pixels as RGBA bytes, so the UI
+/// can draw them without a decoder of its own. Decoding goes through StbImageSharp (every PNG kind:
+/// palette, grey, 16-bit, interlaced) once the chunks are known to lie within the file; nothing
+/// here throws or runs on, whatever the bytes hold.
 /// </summary>
 public static class PngPicture
 {
+    /// <summary>The longest side accepted; a header that claims more is not taken for a picture (an icon is drawn far smaller).</summary>
+    public const int MaxSide = 1024;
+
     private static readonly byte[] Signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
 
     /// <summary>
-    /// False when the bytes are not a PNG picture. <paramref name="rgba"/> is null for a PNG of
-    /// another kind (palette, grey, 16-bit, interlaced) or with damaged picture data.
+    /// False when the bytes are not a PNG picture (no PNG signature, no header chunk first, or a
+    /// side of 0 or more than <see cref="MaxSide"/>). Otherwise true with the header's size;
+    /// <paramref name="rgba"/> is then the decoded pixels, or null when the picture data is damaged.
     /// </summary>
     public static bool TryRead(ReadOnlySpan<byte> png, out int width, out int height, out byte[]? rgba)
     {
@@ -25,112 +31,65 @@ public static class PngPicture
             return false;
         }
 
-        width = BinaryPrimitives.ReadInt32BigEndian(png[16..20]);
-        height = BinaryPrimitives.ReadInt32BigEndian(png[20..24]);
-        if (width <= 0 || height <= 0 || width > 4096 || height > 4096)
+        // The header's fields are unsigned 32-bit numbers; compared as such, a side of 2^31 or more is not mistaken for a negative one.
+        var w = BinaryPrimitives.ReadUInt32BigEndian(png[16..20]);
+        var h = BinaryPrimitives.ReadUInt32BigEndian(png[20..24]);
+        if (w == 0 || h == 0 || w > MaxSide || h > MaxSide)
         {
             return false;
         }
 
-        int bitDepth = png[24], colourType = png[25], interlace = png[28];
-        var channels = colourType switch { 6 => 4, 2 => 3, _ => 0 };
-        if (bitDepth != 8 || channels == 0 || interlace != 0)
-        {
-            return true;
-        }
-
-        var data = new MemoryStream();
-        for (var at = 8; at + 12 <= png.Length;)
-        {
-            var length = BinaryPrimitives.ReadInt32BigEndian(png[at..(at + 4)]);
-            if (length < 0 || at + 12 + length > png.Length)
-            {
-                return true;
-            }
-
-            var type = png[(at + 4)..(at + 8)];
-            if (type.SequenceEqual("IDAT"u8))
-            {
-                data.Write(png[(at + 8)..(at + 8 + length)]);
-            }
-            else if (type.SequenceEqual("IEND"u8))
-            {
-                break;
-            }
-
-            at += 12 + length;
-        }
-
-        rgba = Decode(data.ToArray(), width, height, channels);
+        width = (int)w;
+        height = (int)h;
+        var end = EndOfChunks(png);
+        rgba = end < 0 ? null : Decode(png[..(int)end], width, height);
         return true;
     }
 
-    private static byte[]? Decode(byte[] compressed, int width, int height, int channels)
+    /// <summary>
+    /// Where the end chunk finishes, or -1 when the chunks do not lie within the bytes one after
+    /// another up to an end chunk. Lengths are unsigned 32-bit numbers of at most 2^31 - 1 and are
+    /// added in 64 bits, so no length can wrap round and point backwards. Only bytes that pass are
+    /// handed to the decoder: it takes a length of 2^31 or more for a step back and would read the
+    /// same chunk for ever.
+    /// </summary>
+    private static long EndOfChunks(ReadOnlySpan<byte> png)
     {
-        var stride = width * channels;
-        var raw = new byte[(stride + 1) * height];
+        long at = 8;
+        while (at + 12 <= png.Length)
+        {
+            long length = BinaryPrimitives.ReadUInt32BigEndian(png[(int)at..]);
+            var next = at + 12 + length;
+            if (length > int.MaxValue || next > png.Length)
+            {
+                return -1;
+            }
+
+            if (png.Slice((int)at + 4, 4).SequenceEqual("IEND"u8))
+            {
+                return next;
+            }
+
+            at = next;
+        }
+
+        return -1;
+    }
+
+    private static byte[]? Decode(ReadOnlySpan<byte> png, int width, int height)
+    {
+        ImageResult image;
         try
         {
-            using var z = new ZLibStream(new MemoryStream(compressed), CompressionMode.Decompress);
-            if (z.ReadAtLeast(raw, raw.Length, throwOnEndOfStream: false) < raw.Length)
-            {
-                return null;
-            }
+            image = ImageResult.FromMemory(png.ToArray(), ColorComponents.RedGreenBlueAlpha);
         }
-        catch (InvalidDataException)
+        catch (Exception)
         {
+            // The decoder reports every damaged picture by throwing (a bad chunk, bad compressed data, a cut-off file).
             return null;
         }
 
-        var pixels = new byte[stride * height];
-        for (var y = 0; y < height; y++)
-        {
-            var filter = raw[y * (stride + 1)];
-            var src = y * (stride + 1) + 1;
-            var row = y * stride;
-            for (var x = 0; x < stride; x++)
-            {
-                int a = x >= channels ? pixels[row + x - channels] : 0;
-                int b = y > 0 ? pixels[row - stride + x] : 0;
-                int c = x >= channels && y > 0 ? pixels[row - stride + x - channels] : 0;
-                int value = raw[src + x];
-                pixels[row + x] = (byte)(filter switch
-                {
-                    0 => value,
-                    1 => value + a,
-                    2 => value + b,
-                    3 => value + ((a + b) >> 1),
-                    4 => value + Paeth(a, b, c),
-                    _ => -1,
-                });
-                if (filter > 4)
-                {
-                    return null;
-                }
-            }
-        }
-
-        if (channels == 4)
-        {
-            return pixels;
-        }
-
-        var rgba = new byte[width * height * 4];
-        for (int i = 0, j = 0; i < pixels.Length; i += 3, j += 4)
-        {
-            rgba[j] = pixels[i];
-            rgba[j + 1] = pixels[i + 1];
-            rgba[j + 2] = pixels[i + 2];
-            rgba[j + 3] = 255;
-        }
-
-        return rgba;
-    }
-
-    private static int Paeth(int a, int b, int c)
-    {
-        var p = a + b - c;
-        int pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
-        return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
+        var expected = (long)width * height * 4;
+        return image.Width == width && image.Height == height && image.Data?.LongLength == expected ? image.Data : null;
     }
 }

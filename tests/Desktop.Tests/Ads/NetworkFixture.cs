@@ -12,11 +12,11 @@ internal sealed class NetworkFixture : IDisposable
 {
     public const float Dt = 0.1f;
 
-    public NetworkFixture(DesktopAdOptions? options = null, bool enabled = true)
+    public NetworkFixture(DesktopAdOptions? options = null, bool enabled = true, string? contentRoot = null)
     {
         Log.ClearSinks();
         Log.AddSink(Sink);
-        Runtime = new GameRuntime(new RuntimeOptions { RethrowComponentExceptions = true });
+        Runtime = new GameRuntime(new RuntimeOptions { RethrowComponentExceptions = true, ContentRoot = contentRoot });
         Runtime.App.UrlOpener = Urls;
         GameManager.Instance.SessionAd = false;
         Network = DesktopAdNetwork.Install(Runtime, enabled, options);

@@ -57,34 +57,51 @@ internal sealed class PromoContent : IDisposable
         }
     }
 
-    /// <summary>A valid RGBA PNG of one colour.</summary>
-    private static byte[] Png(int width, int height)
+    /// <summary>A valid RGBA PNG of one colour (200, 0, 0, 255).</summary>
+    public static byte[] Png(int width, int height)
     {
-        var raw = new byte[height * (1 + width * 4)];
-        for (var y = 0; y < height; y++)
+        var row = new byte[width * 4];
+        for (var x = 0; x < width; x++)
         {
-            for (var x = 0; x < width; x++)
-            {
-                var i = y * (1 + width * 4) + 1 + x * 4;
-                raw[i] = 200;
-                raw[i + 3] = 255;
-            }
+            row[x * 4] = 200;
+            row[x * 4 + 3] = 255;
+        }
+
+        return Png(width, height, colourType: 6, bitDepth: 8, Enumerable.Repeat(row, height).ToArray());
+    }
+
+    /// <summary>
+    /// A PNG with correct chunk checksums from unfiltered scanlines (each row's bytes as the PNG
+    /// lays them out for this colour type and depth); extra chunks go between the header and the data.
+    /// </summary>
+    public static byte[] Png(int width, int height, byte colourType, byte bitDepth, byte[][] rows, params (string Type, byte[] Data)[] extraChunks)
+    {
+        using var raw = new MemoryStream();
+        foreach (var row in rows)
+        {
+            raw.WriteByte(0);
+            raw.Write(row);
         }
 
         using var compressed = new MemoryStream();
         using (var z = new ZLibStream(compressed, CompressionLevel.Fastest, leaveOpen: true))
         {
-            z.Write(raw);
+            z.Write(raw.ToArray());
         }
 
         var ihdr = new byte[13];
         BinaryPrimitives.WriteInt32BigEndian(ihdr, width);
         BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), height);
-        ihdr[8] = 8;
-        ihdr[9] = 6;
+        ihdr[8] = bitDepth;
+        ihdr[9] = colourType;
         using var png = new MemoryStream();
         png.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
         Chunk(png, "IHDR"u8, ihdr);
+        foreach (var (type, data) in extraChunks)
+        {
+            Chunk(png, System.Text.Encoding.ASCII.GetBytes(type), data);
+        }
+
         Chunk(png, "IDAT"u8, compressed.ToArray());
         Chunk(png, "IEND"u8, []);
         return png.ToArray();

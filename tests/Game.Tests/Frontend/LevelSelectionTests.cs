@@ -374,7 +374,8 @@ public class LevelSelectionTests
         Assert.Equal(0f, host.Get<UiImage>(Canvas + "/TopBar/FillBar").FillAmount);
         Assert.False(host.Object(Canvas + "/LoadingScreen").ActiveSelf);
         Assert.True(host.Runtime.Audio.Paused);
-        Assert.Equal("HideBanner", host.Ads!.Calls[0]);
+        // The screen's icon ad card asks for its ad as it becomes active, before any screen starts.
+        Assert.Equal(["ShowIconAd(6)", "HideBanner"], host.Ads!.Calls.Take(2));
         Assert.Equal(["level_selection_started|level_selection_started|started"], host.Analytics.Events);
     }
 
