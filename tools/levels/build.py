@@ -188,15 +188,6 @@ def tutorial_panel():
             "children": msgs}
 
 
-def place_after(children, obj, after):
-    """Puts obj right after the child named after, so the panels drawn later cover it."""
-    children[:] = [c for c in children if c.get("name") != obj["name"]]
-    for i, c in enumerate(children):
-        if c.get("name") == after:
-            children.insert(i + 1, obj)
-            return
-    children.append(obj)
-
 
 def replace_child(children, obj):
     for i, c in enumerate(children):
@@ -279,7 +270,7 @@ def update_scene(lvls, limits):
         {"type": "UiButton", "OnClick": [{"Target": "@GameController", "Component": "GamePlayManager", "Method": "Revive"}]}],
         "children": [text_obj("Label", "RESET", 22, r=rect([0, 0], [1, 0.6], [0, 0], [0, 0])),
                      text_obj("Count", "0/3", 18, r=rect([0, 0.55], [1, 1], [0, 0], [0, 0]))]})
-    place_after(canvas["children"], tutorial_panel(), "Hud")
+    replace_child(canvas["children"], tutorial_panel())
     write_json(SCENE, scene)
 
 

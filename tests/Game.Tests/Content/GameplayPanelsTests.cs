@@ -143,15 +143,6 @@ public sealed class GameplayPanelsTests : IDisposable
         Assert.False(panel.ActiveSelf, "no tip on the loading screen");
     }
 
-    [Fact]
-    public void The_tip_box_is_drawn_under_every_other_panel()
-    {
-        _game.LoadLevel(1, 1);
-        var names = At("Canvas").Children.Select(c => c.Name).ToList();
-        var tutorial = names.IndexOf("Tutorial");
-        Assert.All(["ReviveLevel", "LevelFailed", "LevelComplete", "PauseMenu", "LoadingScreen", "ReasonObject"], n => Assert.True(names.IndexOf(n) > tutorial, n + " is drawn over the tip"));
-    }
-
     private GameTutorial Level1Tutorial => Controller.Levels[0].LevelObject!.GetComponentInChildren<GameTutorial>()!;
 
     // ---------------------------------------------------------------- falls, resets and the continue offer
