@@ -188,7 +188,6 @@ def tutorial_panel():
             "children": msgs}
 
 
-
 def replace_child(children, obj):
     for i, c in enumerate(children):
         if c.get("name") == obj["name"]:
