@@ -164,7 +164,12 @@ public sealed class GameHud : Component
             return;
         }
 
-        var passed = _checkpointParents.Count(static p => !p.ActiveSelf);
+        var passed = 0;
+        foreach (var checkpoint in _checkpointParents)
+        {
+            passed += checkpoint.ActiveSelf ? 0 : 1;
+        }
+
         if (passed == _shownPassed)
         {
             return;

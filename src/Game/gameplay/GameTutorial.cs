@@ -148,7 +148,9 @@ public sealed class GameTutorial : Component
             return false;
         }
 
-        SceneObject?[] panels = [ui.LevelComplete, ui.FinalComplete, ui.LevelFailed, ui.ReviveLevel, ui.GameExit, ui.PauseMenu, ui.HelpScreen, ui.LoadingScreen];
-        return Array.Exists(panels, static p => p is { ActiveInHierarchy: true });
+        return Up(ui.LevelComplete) || Up(ui.FinalComplete) || Up(ui.LevelFailed) || Up(ui.ReviveLevel)
+            || Up(ui.GameExit) || Up(ui.PauseMenu) || Up(ui.HelpScreen) || Up(ui.LoadingScreen);
     }
+
+    private static bool Up(SceneObject? panel) => panel is { ActiveInHierarchy: true };
 }
