@@ -176,14 +176,15 @@ def tutorial_panel():
     msgs = []
     for i, line in enumerate(level_defs.TUTORIAL):
         msgs.append({"name": f"Msg{i + 1}", "active": False, "components": [rect([0, 0], [1, 1], [0, 0], [0, 0])], "children": [
-            text_obj("Text", line, 28, r=rect([0, 0], [1, 0.65], [24, 16], [-24, 0])),
-            {"name": "Ok", "components": [rect([0.5, 1], [0.5, 1], [-80, -70], [80, -16]), {"type": "UiImage", "Color": "#2f9e44"},
+            text_obj("Text", line, 24, r=rect([0, 0], [1, 0.66], [20, 14], [-20, 0])),
+            {"name": "Ok", "components": [rect([0.5, 1], [0.5, 1], [-70, -60], [70, -14]), {"type": "UiImage", "Color": "#2f9e44"},
                                           {"type": "UiButton", "Shortcut": "Enter", "OnClick": [{"Target": "@Levels/Career01/Tutorial", "Component": "GameTutorial",
                                                                                                 "Method": "ShowInstruction", "Argument": str(i + 1)}]}],
              "children": [text_obj("Label", "OK", 28)]},
         ]})
+    # Left of the road and the start countdown, below the speed readout; the game waits while a tip is up.
     return {"name": "Tutorial", "active": False,
-            "components": [rect([0.5, 0.5], [0.5, 0.5], [-330, -215], [330, -5]), {"type": "UiImage", "Color": "#101828d9"}],
+            "components": [rect([0, 0], [0, 0], [24, 150], [444, 340]), {"type": "UiImage", "Color": "#101828d9"}],
             "children": msgs}
 
 
@@ -222,7 +223,8 @@ def update_scene(lvls, limits):
         records[lv.number - 1] = level_record(lv, limits[lv.key])
     ctl["PlayableLevels"] = 20
     ctl["Levels"] = records
-    ctl["States"] = [{"Reason": "You fell off the track"}, {"Reason": "Time is up"}]
+    # Both ways of losing, a fall and the time running out, report reason 0.
+    ctl["States"] = [{"Reason": "You fell off the track or ran out of time"}]
 
     gpm = component(ctl_obj, "GamePlayManager")
     gpm["Cars"] = [f"@Cars/Car{i}" for i in range(CAR_COUNT)]

@@ -189,8 +189,11 @@ public static class UiRenderer
             return new Vector2(cx + dx * t, cy + dy * t);
         }
 
+        // Each triangle goes out as a quad with its last corner doubled: the batch's quads keep the
+        // texture set here, whereas switching the batch to triangles starts a draw on the default
+        // white texture and the picture came out as a white blob while the gauge was not full.
         Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         var previous = Edge(0f);
         for (var i = 1; i <= steps; i++)
@@ -201,6 +204,7 @@ public static class UiRenderer
             var (a, b) = clockwise ? (next, previous) : (previous, next);
             Vertex(cx, cy, box);
             Vertex(a.X, a.Y, box);
+            Vertex(b.X, b.Y, box);
             Vertex(b.X, b.Y, box);
             previous = next;
         }

@@ -34,6 +34,12 @@ public sealed class CollisionCheck : Component
     /// <summary>True once the car has passed a checkpoint of this attempt.</summary>
     public bool CheckpointReached { get; private set; }
 
+    /// <summary>True while a fall waits out its 3 s before losing the level.</summary>
+    public bool FallPending => _falls.Exists(static f => !f.IsFinished);
+
+    // Every fall sequence still waiting: a second fail volume within 3 s starts a second one.
+    private readonly List<Sequence> _falls = [];
+
     protected override void OnStart()
     {
         if (spawnPoint is not null)
@@ -75,7 +81,22 @@ public sealed class CollisionCheck : Component
     {
         var follow = Camera.Main?.GetComponent<FollowCamera>();
         follow?.ClearTarget();
-        StartSequence(delay());
+        _falls.RemoveAll(static f => f.IsFinished);
+        _falls.Add(StartSequence(delay()));
+    }
+
+    /// <summary>
+    /// Forgets every fall still waiting to lose the level. A reset or a continue that puts the car
+    /// back on the road has saved it: the loss of the fall it came out of must not follow.
+    /// </summary>
+    public void CancelPendingFall()
+    {
+        foreach (var fall in _falls)
+        {
+            StopSequence(fall);
+        }
+
+        _falls.Clear();
     }
 
     public IEnumerator delay()

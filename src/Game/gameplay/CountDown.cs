@@ -26,6 +26,9 @@ public sealed class CountDown : Component
 
     public AudioSource? Source;
 
+    /// <summary>True once "GO" has gone and the car is the player's.</summary>
+    public bool Finished { get; private set; }
+
     protected override void OnStart()
     {
         Source = GetComponent<AudioSource>();
@@ -73,6 +76,7 @@ public sealed class CountDown : Component
                 vehicle.PlayerInput = true;
             }
 
+            Finished = true;
             yield break;
         }
     }

@@ -163,16 +163,19 @@ public sealed class GamePlayManager : Component
         }
 
         StopCar();
+        var check = PlayerCar?.GetComponent<CollisionCheck>();
         var marker = LevelMarker();
         if (marker is not null)
         {
             PlaceCar(marker.Position, marker.Rotation);
         }
-        else if (PlayerCar?.GetComponent<CollisionCheck>() is { } check)
+        else if (check is not null)
         {
             PlaceCar(check.respawnPos, check.respawnRot);
         }
 
+        // Back on the road: a fall still counting down to its loss is over.
+        check?.CancelPendingFall();
         FollowCar();
     }
 
@@ -182,8 +185,16 @@ public sealed class GamePlayManager : Component
         var ads = AdService.Instance;
         if (ads is not null && ads.IsRewardedVideoAvailable(VideoPlacement))
         {
+            // The flag stands only while this video plays: closed early or refused, it falls, so a
+            // later video asked for by another offer does not bring the car back.
             _continueVideoRequested = true;
-            ads.ShowRewardedVideo(VideoPlacement);
+            ads.ShowRewardedVideo(VideoPlacement, watched =>
+            {
+                if (!watched)
+                {
+                    _continueVideoRequested = false;
+                }
+            });
             return;
         }
 
@@ -238,7 +249,9 @@ public sealed class GamePlayManager : Component
             PlaceCar(check.respawnPos, check.respawnRot);
         }
 
+        check?.CancelPendingFall();
         Dialogues?.ReviveLevel?.SetActive(false);
+        Dialogues?.ReasonObject?.SetActive(false);
         AdService.Instance?.LoadRewardedVideo(VideoPlacement);
         FollowCar();
     }

@@ -479,7 +479,9 @@ public sealed class QRB_GameController : Component
         Game_Elements.ReasonObject?.SetActive(true);
         if (Game_Elements.GameOverLogo is { } logo)
         {
+            // A reason without an icon shows its text alone, not an empty picture frame.
             logo.Sprite = state.Icon;
+            logo.Enabled = state.Icon is not null;
         }
 
         if (Game_Elements.GameOverText is { } text)
@@ -858,6 +860,7 @@ public sealed class QRB_GameController : Component
         {
             SkipLevel();
             Game_Elements.LevelFailed?.SetActive(false);
+            Game_Elements.ReasonObject?.SetActive(false);
             Game_Elements.LevelComplete?.SetActive(true);
             skip_panel?.SetActive(false);
             AdService.Instance?.LoadRewardedVideo(RewardedPlacement);

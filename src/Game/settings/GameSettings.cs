@@ -39,6 +39,9 @@ public sealed class GameSettings
     /// <summary>Stick travel ignored around the centre, 0 to 0.5.</summary>
     public float DeadZone { get; set; } = DrivingInput.DefaultDeadZone;
 
+    /// <summary>The HUD shows the car's speed in miles per hour instead of kilometres per hour.</summary>
+    public bool SpeedInMph { get; set; }
+
     /// <summary>Keys per action by key name (first and second key).</summary>
     public Dictionary<string, string[]> Keys { get; set; } = [];
 
@@ -69,6 +72,7 @@ public sealed class GameSettings
         FrameRateCap = Math.Clamp(FrameRateCap, 0, 1000),
         FieldOfViewOffset = float.IsFinite(FieldOfViewOffset) ? Math.Clamp(FieldOfViewOffset, -PlayerView.MaxOffset, PlayerView.MaxOffset) : 0f,
         SteeringSensitivity = float.IsFinite(SteeringSensitivity) ? Math.Clamp(SteeringSensitivity, DrivingInput.MinSensitivity, DrivingInput.MaxSensitivity) : DrivingInput.DefaultSensitivity,
+        SpeedInMph = SpeedInMph,
         DeadZone = float.IsFinite(DeadZone) ? Math.Clamp(DeadZone, 0f, DrivingInput.MaxDeadZone) : DrivingInput.DefaultDeadZone,
         Keys = (Keys ?? []).Where(p => p.Key is not null).ToDictionary(p => p.Key, p => (p.Value ?? []).Where(n => n is not null).ToArray()),
         Buttons = (Buttons ?? []).Where(p => p.Key is not null).ToDictionary(p => p.Key, p => p.Value ?? string.Empty),

@@ -59,6 +59,9 @@ public sealed class SettingsPanel : Component
 
     public UiText? frameCapValue;
 
+    /// <summary>The speed unit of the HUD: "km/h" or "mph".</summary>
+    public UiText? speedUnitValue;
+
     /// <summary>One line for the player: saved, could not save.</summary>
     public UiText? message;
 
@@ -142,6 +145,8 @@ public sealed class SettingsPanel : Component
     public void ToggleFullscreen() => Change(s => s.Fullscreen = !s.Fullscreen);
 
     public void ToggleVerticalSync() => Change(s => s.VerticalSync = !s.VerticalSync);
+
+    public void ToggleSpeedUnit() => Change(s => s.SpeedInMph = !s.SpeedInMph);
 
     public void NextFrameRateCap() => StepFrameRateCap(1);
 
@@ -301,6 +306,7 @@ public sealed class SettingsPanel : Component
         displayValue?.Text = s.Fullscreen ? "Fullscreen" : "Windowed";
         vsyncValue?.Text = s.VerticalSync ? "On" : "Off";
         frameCapValue?.Text = FrameCapName(s.FrameRateCap);
+        speedUnitValue?.Text = s.SpeedInMph ? "mph" : "km/h";
     }
 
     private static void Set(UiSlider? slider, UiText? label, float value, string text)

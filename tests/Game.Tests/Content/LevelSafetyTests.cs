@@ -88,7 +88,8 @@ public sealed class LevelSafetyTests : IDisposable
     [Fact]
     public void The_tutorial_messages_are_acknowledged_with_their_ok_buttons()
     {
-        var (_, levelObject) = Start(1, 1, 1);
+        _game.LoadLevel(1, 1);
+        var levelObject = _game.Runtime.FindWithTag("GameController")!.GetComponent<QRB_GameController>()!.Levels[0].LevelObject!;
         var tutorial = levelObject.GetComponentInChildren<GameTutorial>()!;
         var objectives = GameManager.Instance.Objectives;
         for (var i = 0; i < tutorial.Instruction.Length; i++)
@@ -111,8 +112,24 @@ public sealed class LevelSafetyTests : IDisposable
         var manager = controllerObject.GetComponent<GamePlayManager>()!;
         var levelObject = controllerObject.GetComponent<QRB_GameController>()!.Levels[number - 1].LevelObject!;
         var vehicle = manager.PlayerCar!.GetComponent<VehicleController>()!;
+        AnswerTips(levelObject);
         Assert.True(_game.Runtime.RunUntil(() => vehicle.PlayerInput, Dt, 400), "the countdown hands over the car");
         return (manager, levelObject);
+    }
+
+    // A tip holds the game still until it is answered: read them all at the start, as a player would.
+    private void AnswerTips(SceneObject levelObject)
+    {
+        if (levelObject.GetComponentInChildren<GameTutorial>() is not { } tutorial)
+        {
+            return;
+        }
+
+        foreach (var message in tutorial.Instruction)
+        {
+            Assert.True(_game.Runtime.RunUntil(() => message.ActiveInHierarchy, Dt, 1000), message.Path + " is shown");
+            Assert.True(message.FindChild("Ok")!.GetComponent<UiButton>()!.Click());
+        }
     }
 
     private void AssertSettled(VehicleController vehicle, Vector3 expected, string where)

@@ -75,6 +75,8 @@ public sealed class LevelControllerSceneFileTests : IDisposable
         _runtime.RunFrames(2, LevelControllerFixture.Dt);
         var scene = _runtime.Scenes.ActiveScene;
 
+        // Level 1 opens on a tip, which holds the game still until it is answered.
+        Assert.True(scene.FindPath("Canvas/Tutorial/Msg1/Ok")!.GetComponent<UiButton>()!.Click());
         Assert.True(scene.FindPath("Canvas/Hud/PauseButton")!.GetComponent<UiButton>()!.Click());
         Assert.Equal(0f, _runtime.Clock.TimeScale);
         Assert.True(_runtime.Audio.Paused);

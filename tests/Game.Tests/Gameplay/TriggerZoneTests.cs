@@ -138,6 +138,27 @@ public class TriggerZoneTests
     }
 
     [Fact]
+    public void Cancelling_the_pending_falls_stops_every_loss_still_waiting_and_a_later_fall_counts_again()
+    {
+        var (fx, _, check) = Setup();
+        using var __ = fx;
+        check.TriggerStep(new SceneObject("Fall1") { Tag = "GameFail" });
+        fx.Run(1f);
+        check.TriggerStep(new SceneObject("Fall2") { Tag = "GameFail" });
+        Assert.True(check.FallPending);
+
+        check.CancelPendingFall();
+        Assert.False(check.FallPending);
+        fx.Run(4f);
+        Assert.Null(GameManager.Instance.GameStatus);
+
+        check.TriggerStep(new SceneObject("Fall3") { Tag = "GameFail" });
+        fx.Run(3f);
+        Assert.Equal("Loose", GameManager.Instance.GameStatus);
+        Assert.False(check.FallPending);
+    }
+
+    [Fact]
     public void Untagged_volume_changes_nothing()
     {
         var (fx, car, check) = Setup();

@@ -35,8 +35,9 @@ public sealed class PlacementTests : IDisposable
 
     private void LoadLevel()
     {
+        // Level 2: no tutorial tip holding the game still while the pause panel is tried.
         GameManager.Instance.CurrentMode = 1;
-        GameManager.Instance.CurrentLevel = 1;
+        GameManager.Instance.CurrentLevel = 2;
         GameManager.Instance.CurrentPlayer = 0;
         _game.Runtime.Scenes.Load(nameof(Scenes.GamePlay));
         Frames(1);
