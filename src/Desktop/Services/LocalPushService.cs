@@ -21,6 +21,9 @@ public sealed class LocalPushService : IPushService, IFrameSystem
     /// <summary>Preference entry where older installations kept the token; moved to the token file.</summary>
     public const string TokenKey = "push_registration_token";
 
+    /// <summary>Largest token file read (a token is 64 characters).</summary>
+    private const long TokenFileLimit = 4096;
+
     private readonly ConcurrentQueue<PushMessage> _inbox = new();
     private EventHandler<TokenReceivedEventArgs>? _tokenReceived;
     private EventHandler<MessageReceivedEventArgs>? _messageReceived;
@@ -79,7 +82,16 @@ public sealed class LocalPushService : IPushService, IFrameSystem
     {
         try
         {
-            return File.Exists(TokenPath) ? File.ReadAllText(TokenPath).Trim() : null;
+            var path = TokenPath;
+            AtomicFile.RemoveStaleTemporaries(path);
+            var read = DataFile.Read(path, TokenFileLimit);
+            if (read.Status == DataFileStatus.Refused)
+            {
+                // Not a regular file (a folder would also make every write fail): out of the way.
+                AtomicFile.KeepAside(path);
+            }
+
+            return read.IsRead ? System.Text.Encoding.UTF8.GetString(read.Bytes).Trim() : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -87,16 +99,15 @@ public sealed class LocalPushService : IPushService, IFrameSystem
         }
     }
 
-    /// <summary>Writes the token so that only the user can read it; a failure keeps it for this run only.</summary>
+    /// <summary>
+    /// Writes the token so that only the user can read it: the temporary file is created with mode
+    /// 0600, so no other user can read it even before the rename. A failure keeps it for this run only.
+    /// </summary>
     private static void WriteTokenFile(string token)
     {
         try
         {
-            AtomicFile.WriteAllText(TokenPath, token);
-            if (!OperatingSystem.IsWindows())
-            {
-                File.SetUnixFileMode(TokenPath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-            }
+            AtomicFile.WriteAllText(TokenPath, token, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

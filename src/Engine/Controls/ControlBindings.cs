@@ -201,6 +201,48 @@ public sealed class ControlBindings
         _version++;
     }
 
+    /// <summary>
+    /// Gives every action that has no key its default keys back, taking them from whichever action
+    /// holds them; an action robbed so of its last key gets its own defaults in turn. Default keys
+    /// of two actions never overlap, so this ends with every action holding a key. Returns the
+    /// actions that got their defaults back, in the order they did.
+    /// </summary>
+    /// <remarks>A rebinding (<see cref="TryBindKey"/>) never leaves an action without a key; a cleared action or a loaded file can.</remarks>
+    public IReadOnlyList<ControlAction> RestoreMissingKeys()
+    {
+        var defaults = new ControlBindings();
+        var restored = new List<ControlAction>();
+        bool changed;
+        do
+        {
+            changed = false;
+            foreach (var action in Actions)
+            {
+                if (KeysOf(action).Count > 0)
+                {
+                    continue;
+                }
+
+                var own = defaults.KeysOf(action);
+                foreach (var key in own)
+                {
+                    if (ActionOfKey(key) is { } holder && holder != action)
+                    {
+                        _keys[holder] = [.. _keys[holder].Where(k => k != key)];
+                    }
+                }
+
+                _keys[action] = [.. own];
+                restored.Add(action);
+                changed = true;
+                _version++;
+            }
+        }
+        while (changed);
+
+        return restored;
+    }
+
     public void ClearButton(ControlAction action)
     {
         _pad[action] = null;

@@ -5,6 +5,7 @@ using System.Text.Json.Nodes;
 using RampRush.Engine.Assets;
 using RampRush.Engine.Core;
 using RampRush.Engine.Logging;
+using RampRush.Engine.Storage;
 
 namespace RampRush.Engine.Rendering;
 
@@ -121,14 +122,29 @@ public static class RenderAssets
     private static Dictionary<string, JsonObject> ReadTable(string path)
     {
         var table = new Dictionary<string, JsonObject>(StringComparer.Ordinal);
-        if (!File.Exists(path))
+        var read = DataFile.Read(path, DataFile.ContentFileLimit);
+        if (read.Status == DataFileStatus.Missing)
         {
+            return table;
+        }
+
+        if (!read.IsRead)
+        {
+            Log.Error($"{path}: cannot be read ({read.Problem}); its entries are missing.");
+            return table;
+        }
+
+        // A repeated id or text that is not valid would throw out of the loop below.
+        var body = JsonCheck.WithoutByteOrderMark(read.Bytes);
+        if (JsonCheck.Find(body.Span, JsonCheck.ReaderOptions(lenient: true)) is { } fault)
+        {
+            Log.Error($"{path}: cannot be read ({fault}); its entries are missing.");
             return table;
         }
 
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            var root = JsonNode.Parse(body.Span, documentOptions: JsonCheck.DocumentOptions(lenient: true));
             if (root is not JsonObject obj)
             {
                 Log.Error($"{path}: expected a JSON object of entries by id.");

@@ -67,7 +67,16 @@ public sealed class SceneBuilder
         var n = 0;
         while (_toCreate.Count > 0)
         {
-            CreateOne(_toCreate.Pop());
+            var pending = _toCreate.Pop();
+            try
+            {
+                CreateOne(pending);
+            }
+            catch (Exception e) when (IsContentFault(e))
+            {
+                Problems.Add(new SceneProblem(pending.File, pending.JsonPath, "This entry cannot be read: " + e.Message));
+            }
+
             if ((++n & 15) == 0 && Stopwatch.GetElapsedTime(start).TotalMilliseconds > budgetMs)
             {
                 return false;
@@ -77,7 +86,15 @@ public sealed class SceneBuilder
         while (_bound < _toBind.Count)
         {
             var b = _toBind[_bound++];
-            _binder.BindComponent(b.Component, b.Entry, b.JsonPath, b.File, b.FileRoot);
+            try
+            {
+                _binder.BindComponent(b.Component, b.Entry, b.JsonPath, b.File, b.FileRoot);
+            }
+            catch (Exception e) when (IsContentFault(e))
+            {
+                Problems.Add(new SceneProblem(b.File, b.JsonPath, "This component entry cannot be read: " + e.Message));
+            }
+
             if ((++n & 15) == 0 && Stopwatch.GetElapsedTime(start).TotalMilliseconds > budgetMs)
             {
                 return IsDone;
@@ -86,6 +103,13 @@ public sealed class SceneBuilder
 
         return true;
     }
+
+    /// <summary>
+    /// What a JSON tree throws for content the reader let through (the reader refuses repeated keys
+    /// and invalid text, so this is a last line): a problem of the file at the entry's path, never
+    /// an exception out of a load. Other exceptions (a null reference and the like) still surface.
+    /// </summary>
+    private static bool IsContentFault(Exception e) => e is ArgumentException or InvalidOperationException or FormatException or System.Text.Json.JsonException;
 
     private static int CountEntries(JsonArray arr)
     {

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using RampRush.Engine.Storage;
 
 namespace RampRush.Engine.SceneFiles;
 
@@ -25,7 +26,9 @@ namespace RampRush.Engine.SceneFiles;
 /// a scene file). A string names an asset for asset-typed fields, resolved by the
 /// <see cref="Assets.AssetLibrary"/>.</para>
 /// <para>Every problem is collected with its file and JSON path ("$.objects[2].components[0].Speed");
-/// a scene with any problem does not start.</para>
+/// a scene with any problem does not start. A key given twice in one object, a string that is no
+/// valid text (a lone surrogate escape), something other than a regular file (a folder, a named
+/// pipe, a link to a device) and a file over <see cref="MaxFileBytes"/> are problems too.</para>
 /// </remarks>
 public sealed class SceneDocument
 {
@@ -71,19 +74,14 @@ public sealed class SceneDocument
     public static SceneDocument FromText(string json, string file, string contentRoot)
     {
         var doc = new SceneDocument(file);
-        try
-        {
-            doc.Root = JsonNode.Parse(json, documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip }) as JsonObject;
-        }
-        catch (JsonException e)
-        {
-            doc.Problems.Add(new SceneProblem(file, "$", "Invalid JSON: " + e.Message));
-            return doc;
-        }
-
+        doc.Root = Parse(System.Text.Encoding.UTF8.GetBytes(json), file, doc.Problems) as JsonObject;
         if (doc.Root is null)
         {
-            doc.Problems.Add(new SceneProblem(file, "$", "The file must hold a JSON object with an \"objects\" array."));
+            if (doc.Problems.Count == 0)
+            {
+                doc.Problems.Add(new SceneProblem(file, "$", "The file must hold a JSON object with an \"objects\" array."));
+            }
+
             return doc;
         }
 
@@ -104,6 +102,9 @@ public sealed class SceneDocument
         return doc;
     }
 
+    /// <summary>Largest scene or prefab file read: 32 MiB (the shipped ones are well under 1 MiB).</summary>
+    public const long MaxFileBytes = DataFile.ContentFileLimit;
+
     public static string PrefabPath(string contentRoot, string id) => Path.Combine(contentRoot, id + ".prefab.json");
 
     private static bool IsPlainId(string id) =>
@@ -111,20 +112,33 @@ public sealed class SceneDocument
 
     private static JsonNode? ParseFile(string file, List<SceneProblem> problems)
     {
-        string text;
-        try
+        var read = DataFile.Read(file, MaxFileBytes);
+        if (!read.IsRead)
         {
-            text = System.IO.File.ReadAllText(file);
+            problems.Add(new SceneProblem(file, "$", $"Cannot read the file: {read.Problem}."));
+            return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+
+        return Parse(read.Bytes, file, problems);
+    }
+
+    /// <summary>
+    /// Parses scene-file text. A key given twice in one object and a string that is no valid text
+    /// are refused here with their JSON path: left in the tree, they would throw at first use, in
+    /// the middle of a build.
+    /// </summary>
+    private static JsonNode? Parse(byte[] utf8, string file, List<SceneProblem> problems)
+    {
+        var body = JsonCheck.WithoutByteOrderMark(utf8);
+        if (JsonCheck.Find(body.Span, JsonCheck.ReaderOptions(lenient: true)) is { } fault)
         {
-            problems.Add(new SceneProblem(file, "$", "Cannot read the file: " + e.Message));
+            problems.Add(new SceneProblem(file, fault.Path, fault.Message));
             return null;
         }
 
         try
         {
-            return JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            return JsonNode.Parse(body.Span, documentOptions: JsonCheck.DocumentOptions(lenient: true));
         }
         catch (JsonException e)
         {
@@ -173,7 +187,7 @@ public sealed class SceneDocument
             else if (!Prefabs.ContainsKey(id))
             {
                 var prefabFile = PrefabPath(contentRoot, id);
-                if (!System.IO.File.Exists(prefabFile))
+                if (DataFile.KindOf(prefabFile, out _) == FileKind.Missing)
                 {
                     Problems.Add(new SceneProblem(file, path + ".prefab", $"Unknown prefab \"{id}\" (no file {prefabFile})."));
                 }

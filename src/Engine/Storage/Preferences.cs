@@ -8,6 +8,12 @@ namespace RampRush.Engine.Storage;
 /// directory. Changes stay in memory until <see cref="Save"/>. A broken file is kept aside as
 /// prefs.json.bad with a warning and the store starts empty.
 /// </summary>
+/// <remarks>
+/// The file is outside input: besides a file that is not JSON or not an object, a key given twice,
+/// a key or string that is no valid text (a lone surrogate escape), something that is not a regular
+/// file (a folder, a named pipe, a link to a device) and a file over 4 MiB all count as broken. So
+/// every value in memory can be read and written back, and neither a read nor a save throws.
+/// </remarks>
 public static class Preferences
 {
     public const string FileName = "prefs.json";
@@ -42,7 +48,19 @@ public static class Preferences
     {
         lock (Gate)
         {
-            return Values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : fallback;
+            if (!Values.TryGetValue(key, out var v) || v.ValueKind != JsonValueKind.String)
+            {
+                return fallback;
+            }
+
+            try
+            {
+                return v.GetString()!;
+            }
+            catch (InvalidOperationException)
+            {
+                return fallback;
+            }
         }
     }
 
@@ -74,7 +92,7 @@ public static class Preferences
                 var sorted = new SortedDictionary<string, JsonElement>(Values, StringComparer.Ordinal);
                 AtomicFile.WriteAllText(path, JsonSerializer.Serialize(sorted, new JsonSerializerOptions { WriteIndented = true }));
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException or ArgumentException)
             {
                 Log.Error($"The preferences cannot be saved to {path}: {e.Message}");
             }
@@ -107,22 +125,34 @@ public static class Preferences
             return new Dictionary<string, JsonElement>(StringComparer.Ordinal);
         }
 
-        if (!File.Exists(path))
+        AtomicFile.RemoveStaleTemporaries(path);
+        var read = DataFile.Read(path);
+        if (read.Status == DataFileStatus.Missing)
         {
             return new Dictionary<string, JsonElement>(StringComparer.Ordinal);
         }
 
-        try
+        var body = JsonCheck.WithoutByteOrderMark(read.Bytes);
+        if (read.IsRead && JsonCheck.Find(body.Span) is null)
         {
-            var values = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(File.ReadAllText(path));
-            if (values is not null)
+            try
             {
-                return new Dictionary<string, JsonElement>(values, StringComparer.Ordinal);
+                using var doc = JsonDocument.Parse(body, JsonCheck.DocumentOptions(lenient: false));
+                if (doc.RootElement.ValueKind == JsonValueKind.Object)
+                {
+                    var values = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+                    foreach (var property in doc.RootElement.EnumerateObject())
+                    {
+                        values[property.Name] = property.Value.Clone();
+                    }
+
+                    return values;
+                }
             }
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            _ = e;
+            catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
+            {
+                _ = e;
+            }
         }
 
         var kept = AtomicFile.KeepAside(path);

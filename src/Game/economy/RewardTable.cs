@@ -1,5 +1,6 @@
 using System.Text.Json;
 using RampRush.Engine.Logging;
+using RampRush.Engine.Storage;
 using RampRush.Game.platform;
 
 namespace RampRush.Game.economy;
@@ -26,9 +27,23 @@ public sealed class RewardTable
     /// <summary>Reads a table file; every problem is logged with the file's path and an empty table comes back.</summary>
     public static RewardTable Load(string path)
     {
+        var read = DataFile.Read(path, DataFile.ContentFileLimit);
+        if (!read.IsRead)
+        {
+            Log.Error($"The prize table {path} cannot be read ({read.Problem}); no prizes are offered.");
+            return new RewardTable();
+        }
+
+        var body = JsonCheck.WithoutByteOrderMark(read.Bytes);
+        if (JsonCheck.Find(body.Span, JsonCheck.ReaderOptions(lenient: true)) is { } fault)
+        {
+            Log.Error($"The prize table {path} cannot be read ({fault}); no prizes are offered.");
+            return new RewardTable();
+        }
+
         try
         {
-            var table = JsonSerializer.Deserialize<RewardTable>(File.ReadAllText(path), Json);
+            var table = JsonSerializer.Deserialize<RewardTable>(body.Span, Json);
             if (table is null)
             {
                 Log.Error($"The prize table {path} is empty; no prizes are offered.");
@@ -44,7 +59,7 @@ public sealed class RewardTable
 
             return table;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
         {
             Log.Error($"The prize table {path} cannot be read ({e.Message}); no prizes are offered.");
             return new RewardTable();

@@ -15,9 +15,12 @@ namespace RampRush.Game.session;
 /// </summary>
 /// <remarks>
 /// Beyond the digest check: every write is atomic (temporary file, flush to disk, rename), so a
-/// crash mid-save leaves the old file or the new one. A file that is empty, cut short, not JSON,
-/// not a save record or cannot be read starts a new game and is kept beside it as
-/// SavedGame.json.bad with a warning naming it. A save that cannot be written logs an error and
+/// crash mid-save leaves the old file or the new one, and temporary files that killed saves left
+/// behind are removed at the next load. A file that is empty, cut short, not JSON, not a save
+/// record (a key given twice, a value of the wrong type, text that is not valid), over 4 MiB, not a
+/// regular file (a folder, a named pipe, a link to a device) or cannot be read starts a new game
+/// and is kept beside it as SavedGame.json.bad with a warning naming it (a folder is moved aside
+/// too, so that saving works again). A save that cannot be written logs an error and
 /// the game goes on with its state in memory.
 /// </remarks>
 public static class QRB_SaveLoad
@@ -78,14 +81,16 @@ public static class QRB_SaveLoad
             return;
         }
 
-        if (!File.Exists(path))
+        AtomicFile.RemoveStaleTemporaries(path);
+        var read = DataFile.Read(path);
+        if (read.Status == DataFileStatus.Missing)
         {
             Log.Info("New Game Creation Successful --> " + path);
             SaveProgress();
             return;
         }
 
-        var problem = ReadInto(path, Current);
+        var problem = read.IsRead ? ReadInto(read.Bytes, Current) : read.Problem;
         if (problem is not null)
         {
             StartOverFromDamagedFile(path, problem);
@@ -143,12 +148,12 @@ public static class QRB_SaveLoad
     /// as it is, unknown keys are ignored, arrays replace the record's arrays whatever their length.
     /// Returns what is wrong with the file, or null when it was read.
     /// </summary>
-    private static string? ReadInto(string path, SaveData record)
+    private static string? ReadInto(byte[] bytes, SaveData record)
     {
         JsonObject root;
         try
         {
-            var text = Utf8.GetString(File.ReadAllBytes(path));
+            var text = Utf8.GetString(bytes);
             if (text.Length > 0 && text[0] == '\uFEFF')
             {
                 text = text[1..];
@@ -159,7 +164,15 @@ public static class QRB_SaveLoad
                 return "it is empty";
             }
 
-            if (JsonNode.Parse(text) is not JsonObject parsed)
+            // A repeated key or a string that is no valid text would throw at first use of the tree.
+            if (JsonCheck.Find(bytes) is { } fault)
+            {
+                return fault.Path == "$" && fault.Message.StartsWith("Invalid JSON: ", StringComparison.Ordinal)
+                    ? "it is not valid JSON (" + fault.Message["Invalid JSON: ".Length..] + ")"
+                    : $"it is not a valid record (at {fault.Path}: {fault.Message})";
+            }
+
+            if (JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { AllowDuplicateProperties = false }) is not JsonObject parsed)
             {
                 return "it does not hold a save record";
             }
@@ -173,10 +186,6 @@ public static class QRB_SaveLoad
         catch (DecoderFallbackException)
         {
             return "it is not UTF-8 text";
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return "it cannot be read (" + e.Message + ")";
         }
 
         // Check every value before touching the record, so a bad file changes nothing.
@@ -198,7 +207,7 @@ public static class QRB_SaveLoad
 
                 values.Add((field, value));
             }
-            catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+            catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException)
             {
                 return $"the value of \"{field.Name}\" is not a {Describe(field.FieldType)}";
             }

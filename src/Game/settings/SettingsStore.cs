@@ -8,15 +8,16 @@ namespace RampRush.Game.settings;
 
 /// <summary>
 /// Loads and saves <see cref="GameSettings"/> as settings.json in the data directory. A missing
-/// file means defaults; a broken one means defaults, the bad file kept beside it as
-/// settings.json.bad and a warning. Writes are atomic. Loading also makes the file's bindings
-/// the ones in use (<see cref="ControlBindings.Current"/>).
+/// file means defaults; a broken one (not JSON, a key given twice, text that is not valid, a value
+/// of the wrong type, over 4 MiB, or not a regular file at all) means defaults, the bad file kept
+/// beside it as settings.json.bad and a warning. Writes are atomic. Loading also makes the file's
+/// bindings the ones in use (<see cref="ControlBindings.Current"/>), each action with a key.
 /// </summary>
 public static class SettingsStore
 {
     public const string FileName = "settings.json";
 
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
+    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true, AllowDuplicateProperties = false };
 
     public static string FilePath => DataDirectory.Combine(FileName);
 
@@ -65,7 +66,9 @@ public static class SettingsStore
     /// <summary>
     /// Makes the record's bindings the ones in use. Actions the record does not name keep their
     /// defaults. A name that is unknown or a key given twice is skipped with a warning; an action
-    /// left with no key at all gets back those of its default keys that are still free.
+    /// left with no key at all gets back those of its default keys that are still free, and if none
+    /// is, all of them, taken back from the actions the file gave them to, with a warning: every
+    /// action keeps at least one key.
     /// </summary>
     public static void ApplyBindings(GameSettings settings)
     {
@@ -122,6 +125,12 @@ public static class SettingsStore
             }
         }
 
+        // Every action keeps a key: one whose defaults other actions took gets them back from those.
+        foreach (var action in bindings.RestoreMissingKeys())
+        {
+            Log.Warning($"{FileName} leaves {action} without a key; it gets its default keys back ({string.Join(", ", bindings.KeysOf(action).Select(KeyNames.Name))}).");
+        }
+
         ApplyButtons(settings, bindings);
         ControlBindings.Current = bindings;
     }
@@ -172,33 +181,41 @@ public static class SettingsStore
 
     private static GameSettings Read(string path)
     {
-        if (!File.Exists(path))
+        AtomicFile.RemoveStaleTemporaries(path);
+        var read = DataFile.Read(path);
+        switch (read.Status)
         {
-            return new GameSettings();
+            case DataFileStatus.Missing:
+                return new GameSettings();
+            case DataFileStatus.Unreadable:
+                // Unreadable is not broken: the file stays where it is for the next start.
+                Log.Warning($"The settings file {path} cannot be read ({read.Problem}); using the default settings for now.");
+                return new GameSettings();
+            case DataFileStatus.Refused:
+                return Broken(path, read.Problem);
         }
 
-        string text;
-        try
+        var body = JsonCheck.WithoutByteOrderMark(read.Bytes);
+        if (JsonCheck.Find(body.Span) is { } fault)
         {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Unreadable is not broken: the file stays where it is for the next start.
-            Log.Warning($"The settings file {path} cannot be read ({e.Message}); using the default settings for now.");
-            return new GameSettings();
+            return Broken(path, fault.Path == "$" ? fault.Message : fault.ToString());
         }
 
         try
         {
-            var loaded = JsonSerializer.Deserialize<GameSettings>(text, Json) ?? throw new JsonException("the file holds no settings");
+            var loaded = JsonSerializer.Deserialize<GameSettings>(body.Span, Json) ?? throw new JsonException("the file holds no settings");
             return loaded.Clamped();
         }
-        catch (Exception e) when (e is JsonException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
         {
-            var kept = AtomicFile.KeepAside(path);
-            Log.Warning($"The settings file {path} is broken ({e.Message}); using the default settings. The broken file is kept as {kept ?? "(it could not be moved)"}.");
-            return new GameSettings();
+            return Broken(path, e.Message);
         }
+    }
+
+    private static GameSettings Broken(string path, string problem)
+    {
+        var kept = AtomicFile.KeepAside(path);
+        Log.Warning($"The settings file {path} is broken ({problem}); using the default settings. The broken file is kept as {kept ?? "(it could not be moved)"}.");
+        return new GameSettings();
     }
 }

@@ -83,6 +83,16 @@ public sealed class SceneFileTests : IDisposable
         { "bad enabled flag", """{ "objects": [ { "name": "A", "components": [ { "type": "Gadget", "enabled": 1 } ] } ] }""", "$.objects[0].components[0].enabled", "\"enabled\" must be true or false" },
         { "component whose constructor throws", """{ "objects": [ { "name": "A", "components": [ { "type": "Fussy" } ] } ] }""", "$.objects[0].components[0].type", "Fussy cannot be created: not today" },
         { "component without a type", """{ "objects": [ { "name": "A", "components": [ { "Count": 1 } ] } ] }""", "$.objects[0].components[0].type", "needs a \"type\"" },
+        { "repeated key in a component entry", """{ "objects": [ { "name": "A", "components": [ { "type": "Gadget", "type": "Probe" } ] } ] }""", "$.objects[0].components[0].type", "The key \"type\" appears twice in the same object" },
+        { "repeated field in a component entry", """{ "objects": [ { "name": "A", "components": [ { "type": "Gadget", "Count": 1, "Count": 1 } ] } ] }""", "$.objects[0].components[0].Count", "The key \"Count\" appears twice" },
+        { "repeated key in a nested record value", """{ "objects": [ { "name": "A", "components": [ { "type": "Gadget", "Settings": { "Speed": 1, "Limits": { "Depth": 1, "Depth": 2 } } } ] } ] }""", "$.objects[0].components[0].Settings.Limits.Depth", "The key \"Depth\" appears twice" },
+        { "repeated key in a record inside a list", """{ "objects": [ { "name": "A", "components": [ { "type": "Gadget", "Stages": [ { "Name": "one" }, { "Name": "two", "Name": "three" } ] } ] } ] }""", "$.objects[0].components[0].Stages[1].Name", "The key \"Name\" appears twice" },
+        { "repeated key in an object entry", """{ "objects": [ { "name": "A", "name": "B" } ] }""", "$.objects[0].name", "The key \"name\" appears twice" },
+        { "repeated key in a child entry", """{ "objects": [ { "name": "A", "children": [ { "name": "B", "tag": "x", "tag": "y" } ] } ] }""", "$.objects[0].children[0].tag", "The key \"tag\" appears twice" },
+        { "repeated objects array", """{ "objects": [], "objects": [ { "name": "A" } ] }""", "$.objects", "The key \"objects\" appears twice" },
+        { "lone surrogate in a value", """{ "objects": [ { "name": "A", "components": [ { "type": "Gadget", "Label": "x\ud800" } ] } ] }""", "$.objects[0].components[0].Label", "lone surrogate" },
+        { "lone surrogate in a name", """{ "objects": [ { "name": "\udc00" } ] }""", "$.objects[0].name", "lone surrogate" },
+        { "lone surrogate in a key", """{ "objects": [ { "name": "A", "components": [ { "type": "Gadget", "\ud800": 1 } ] } ] }""", "$.objects[0].components[0]", "A key is not valid text" },
     };
 
     public void Dispose()
@@ -147,6 +157,63 @@ public sealed class SceneFileTests : IDisposable
 
         Assert.Equal(Path.Combine(_content.Path, "prefabs/broken.prefab.json"), problem.File);
         Assert.Equal("$.components[0].Speed", problem.JsonPath);
+    }
+
+    [Theory]
+    [InlineData("""{ "name": "Dup", "components": [ { "type": "Gadget", "type": "Gadget" } ] }""", "$.components[0].type")]
+    [InlineData("""{ "name": "Dup", "name": "Again" }""", "$.name")]
+    [InlineData("""{ "name": "Dup", "components": [ { "type": "Gadget", "Settings": { "Speed": 1, "Speed": 2 } } ] }""", "$.components[0].Settings.Speed")]
+    public void A_repeated_key_inside_a_prefab_is_reported_with_the_prefab_file_in_every_kind_of_load(string prefab, string jsonPath)
+    {
+        var runtime = NewRuntime();
+        var prefabFile = _content.Write("prefabs/dup.prefab.json", prefab);
+        _content.Write("scenes/UsesDup.scene.json", """{ "objects": [ { "name": "A", "prefab": "prefabs/dup" } ] }""");
+        runtime.Scenes.Register("Good", scene => scene.CreateObject("StillHere"));
+        runtime.Scenes.Register("UsesDup", "scenes/UsesDup.scene.json");
+        runtime.Scenes.Load("Good");
+
+        var problem = Assert.Single(runtime.Scenes.Check("UsesDup"));
+        Assert.Equal((prefabFile, jsonPath), (problem.File, problem.JsonPath));
+        Assert.Contains("appears twice", problem.Message, StringComparison.Ordinal);
+
+        runtime.Scenes.Load("UsesDup");
+        runtime.RunFrame(0.1f);
+        var load = runtime.Scenes.LoadInBackground("UsesDup");
+        runtime.RunUntil(() => load.IsDone, 0.1f, 100_000);
+
+        Assert.True(load.Failed);
+        Assert.Equal([problem], load.Problems);
+        Assert.Equal("Good", runtime.Scenes.ActiveScene.Name);
+        Assert.NotNull(runtime.Find("StillHere"));
+    }
+
+    public static TheoryData<string, string> RepeatedKeysForABackgroundLoad => new()
+    {
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "Gadget", "type": "Probe" } ] } ] }""", "$.objects[0].components[0].type" },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "Gadget", "Settings": { "Name": "a", "Name": "b" } } ] } ] }""", "$.objects[0].components[0].Settings.Name" },
+        { """{ "objects": [ { "name": "A", "children": [ { "name": "B", "active": true, "active": false } ] } ] }""", "$.objects[0].children[0].active" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RepeatedKeysForABackgroundLoad))]
+    public void A_repeated_key_fails_a_background_load_with_its_path_and_the_frame_loop_goes_on(string json, string jsonPath)
+    {
+        var runtime = NewRuntime();
+        var file = _content.Write("scenes/Dup.scene.json", json);
+        runtime.Scenes.Register("Good", scene => scene.CreateObject("StillHere").AddComponent<Probe>());
+        runtime.Scenes.Register("Dup", "scenes/Dup.scene.json");
+        runtime.Scenes.Load("Good");
+
+        var load = runtime.Scenes.LoadInBackground("Dup");
+        runtime.RunUntil(() => load.IsDone, 0.1f, 100_000);
+        runtime.RunFrame(0.1f);
+
+        Assert.True(load.Failed);
+        var problem = Assert.Single(load.Problems);
+        Assert.Equal((file, jsonPath), (problem.File, problem.JsonPath));
+        Assert.Equal("Good", runtime.Scenes.ActiveScene.Name);
+        Assert.True(runtime.Find("StillHere")!.GetComponent<Probe>()!.Updates > 1);
+        Assert.Contains($"{file}: {jsonPath}: ", _sink.Messages(LogLevel.Error).First(), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -264,6 +331,7 @@ public sealed class SceneFileTests : IDisposable
         Assert.Equal("$.objects[0].prefab", Assert.Single(doc.Problems).JsonPath);
         Assert.Equal("$", Assert.Single(SceneDocument.FromText("[1, 2", "x.json", _content.Path).Problems).JsonPath);
         Assert.Equal("$.objects", Assert.Single(SceneDocument.FromText("{}", "y.json", _content.Path).Problems).JsonPath);
+        Assert.Equal("$.objects[0].components[0].type", Assert.Single(SceneDocument.FromText("""{ "objects": [ { "name": "A", "components": [ { "type": "G", "type": "H" } ] } ] }""", "w.json", _content.Path).Problems).JsonPath);
     }
 
     [Fact]

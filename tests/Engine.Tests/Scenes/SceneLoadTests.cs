@@ -5,6 +5,7 @@ using RampRush.Engine.Logging;
 using RampRush.Engine.Scenes;
 using RampRush.Engine.SceneFiles;
 using RampRush.Engine.Tests.Support;
+using RampRush.Tests.Shared;
 
 namespace RampRush.Engine.Tests.Scenes;
 
@@ -220,6 +221,57 @@ public sealed class SceneLoadTests : IDisposable
         Assert.NotNull(runtime.Find("Keep"));
         Assert.Contains(_sink.Messages(LogLevel.Error), m => m.Contains("Gone.scene.json: $: Cannot read the file", StringComparison.Ordinal));
         Assert.Equal(2, _sink.Messages(LogLevel.Error).Count(m => m == "The scene \"Gone\" cannot start: its file has 1 problem(s)."));
+    }
+
+    [Theory]
+    [MemberData(nameof(SpecialPlaces.Kinds), MemberType = typeof(SpecialPlaces))]
+    public void Something_other_than_a_regular_file_in_place_of_a_scene_file_is_refused_in_every_kind_of_load(string kind)
+    {
+        var file = Path.Combine(_content.Path, "scenes", "Odd.scene.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        if (!SpecialPlaces.Make(kind, file, SceneDocument.MaxFileBytes + 1))
+        {
+            return;
+        }
+
+        var runtime = Runtimes.Strict(_content.Path);
+        runtime.Scenes.Register("Here", scene => scene.CreateObject("Keep"));
+        runtime.Scenes.Register("Odd", "scenes/Odd.scene.json");
+        runtime.Scenes.Load("Here");
+
+        var problems = SpecialPlaces.Within(TimeSpan.FromSeconds(20), () => runtime.Scenes.Check("Odd"));
+        SpecialPlaces.Within(TimeSpan.FromSeconds(20), () => runtime.Scenes.Load("Odd"));
+        var load = runtime.Scenes.LoadInBackground("Odd");
+        SpecialPlaces.Within(TimeSpan.FromSeconds(20), () => runtime.RunUntil(() => load.IsDone, 0.1f, 100_000));
+
+        var problem = Assert.Single(problems);
+        Assert.Equal((file, "$"), (problem.File, problem.JsonPath));
+        Assert.StartsWith("Cannot read the file: it is ", problem.Message, StringComparison.Ordinal);
+        Assert.True(load.Failed);
+        Assert.Equal([problem], load.Problems);
+        Assert.Equal("Here", runtime.Scenes.ActiveScene.Name);
+        Assert.NotNull(runtime.Find("Keep"));
+    }
+
+    [Theory]
+    [MemberData(nameof(SpecialPlaces.Kinds), MemberType = typeof(SpecialPlaces))]
+    public void Something_other_than_a_regular_file_in_place_of_a_prefab_file_is_refused(string kind)
+    {
+        var prefab = Path.Combine(_content.Path, "prefabs", "odd.prefab.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(prefab)!);
+        if (!SpecialPlaces.Make(kind, prefab, SceneDocument.MaxFileBytes + 1))
+        {
+            return;
+        }
+
+        _content.Write("scenes/UsesOdd.scene.json", """{ "objects": [ { "name": "A", "prefab": "prefabs/odd" } ] }""");
+        var runtime = Runtimes.Strict(_content.Path);
+        runtime.Scenes.Register("UsesOdd", "scenes/UsesOdd.scene.json");
+
+        var problem = Assert.Single(SpecialPlaces.Within(TimeSpan.FromSeconds(20), () => runtime.Scenes.Check("UsesOdd")));
+
+        Assert.Equal((prefab, "$"), (problem.File, problem.JsonPath));
+        Assert.StartsWith("Cannot read the file: it is ", problem.Message, StringComparison.Ordinal);
     }
 
     private void WriteScene(string name, int objects)

@@ -1,6 +1,7 @@
 using System.Text;
 using RampRush.Engine.Storage;
 using RampRush.Game.session;
+using RampRush.Tests.Shared;
 
 namespace RampRush.Game.Tests.Session;
 
@@ -27,6 +28,13 @@ public sealed class DamagedSaveFileTests : IDisposable
             { "wrong value type", Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(valid).Replace("\"Coins\": 500", "\"Coins\": \"lots\"", StringComparison.Ordinal)) },
             { "number out of range", Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(valid).Replace("\"Coins\": 500", "\"Coins\": 99999999999", StringComparison.Ordinal)) },
             { "not UTF-8", [0x7B, 0x22, 0xC3, 0x28, 0xFF, 0xFE, 0x22, 0x7D] },
+            { "repeated key", Edit(valid, "\"Coins\": 500,", "\"Coins\": 500,\n  \"Coins\": 600,") },
+            { "repeated key with the same value", Edit(valid, "\"Coins\": 500,", "\"Coins\": 500,\n  \"Coins\": 500,") },
+            { "repeated unknown key", Edit(valid, "{\n", "{\n  \"Extra\": 1,\n  \"Extra\": 2,\n") },
+            { "repeated key inside an unknown record", Edit(valid, "{\n", "{\n  \"Extra\": { \"a\": 1, \"a\": 2 },\n") },
+            { "lone surrogate in the digest", Edit(valid, "\"hashOfSaveData\": \"", "\"hashOfSaveData\": \"\\ud800") },
+            { "lone surrogate in a key", Edit(valid, "{\n", "{\n  \"\\udc00\": 1,\n") },
+            { "list of the wrong type", Edit(valid, "\"Players\": [", "\"Players\": 7, \"Old\": [") },
         };
     }
 
@@ -40,6 +48,51 @@ public sealed class DamagedSaveFileTests : IDisposable
         QRB_SaveLoad.LoadProgress();
 
         AssertNewGameWithDamagedFileKept(content, kind);
+    }
+
+    [Theory]
+    [MemberData(nameof(SpecialPlaces.Kinds), MemberType = typeof(SpecialPlaces))]
+    public void Something_other_than_a_regular_file_in_place_of_the_save_starts_a_new_game_and_is_moved_aside(string kind)
+    {
+        if (!SpecialPlaces.Make(kind, _ctx.SavePath, DataFile.DataFileLimit + 1))
+        {
+            return;
+        }
+
+        SaveData.Instance = new SaveData();
+        SpecialPlaces.Within(TimeSpan.FromSeconds(20), QRB_SaveLoad.LoadProgress);
+
+        var r = SaveData.Instance!;
+        Assert.Equal((1, 0), (r.Level, r.Coins));
+        Assert.True(SpecialPlaces.SomethingAt(BadPath), kind + " is kept aside");
+        Assert.Equal(ExpectedSaveText.Defaults(), File.ReadAllText(_ctx.SavePath));
+        var warning = Assert.Single(_ctx.Warnings);
+        Assert.Contains(BadPath, warning, StringComparison.Ordinal);
+        Assert.Contains("new game", warning, StringComparison.Ordinal);
+        Assert.Empty(_ctx.Errors);
+
+        // Saving works again, and the next start loads what was saved.
+        r.Coins = 42;
+        QRB_SaveLoad.SaveProgress();
+        SaveData.Instance = new SaveData();
+        QRB_SaveLoad.LoadProgress();
+        Assert.Equal(42, SaveData.Instance.Coins);
+        Assert.Empty(_ctx.Errors);
+        Assert.Single(_ctx.Warnings);
+    }
+
+    [Fact]
+    public void A_folder_in_place_of_the_save_is_moved_aside_whole()
+    {
+        Directory.CreateDirectory(_ctx.SavePath);
+        File.WriteAllText(Path.Combine(_ctx.SavePath, "something"), "of the player's");
+
+        SaveData.Instance = new SaveData();
+        QRB_SaveLoad.LoadProgress();
+
+        Assert.Equal("of the player's", File.ReadAllText(Path.Combine(BadPath, "something")));
+        Assert.True(File.Exists(_ctx.SavePath));
+        Assert.Contains("it is a folder, not a regular file", Assert.Single(_ctx.Warnings), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -154,11 +207,14 @@ public sealed class DamagedSaveFileTests : IDisposable
     }
 
     [Fact]
-    public void A_temporary_file_left_by_a_crash_mid_save_does_not_disturb_the_old_file()
+    public void A_temporary_file_left_by_a_crash_mid_save_does_not_disturb_the_old_file_and_is_removed_at_the_next_start()
     {
         SaveData.Instance = new SaveData { Level = 5, Coins = 64 };
         QRB_SaveLoad.SaveProgress();
-        File.WriteAllText(Path.Combine(_ctx.DataDir, ".SavedGame.json.4242.tmp"), "{ \"Level\": 9");
+
+        // Left by a process that no longer runs (no process has an id this high).
+        var stale = Path.Combine(_ctx.DataDir, $".SavedGame.json.{int.MaxValue - 1}.tmp");
+        File.WriteAllText(stale, "{ \"Level\": 9");
         _ctx.LogSink.Clear();
 
         SaveData.Instance = new SaveData();
@@ -167,6 +223,8 @@ public sealed class DamagedSaveFileTests : IDisposable
         Assert.Equal((5, 64), (SaveData.Instance.Level, SaveData.Instance.Coins));
         Assert.Equal(["Game Load Successful --> " + _ctx.SavePath], _ctx.Infos);
         Assert.Empty(_ctx.Warnings);
+        Assert.False(File.Exists(stale));
+        Assert.Empty(Directory.GetFiles(_ctx.DataDir, ".*.tmp"));
     }
 
     private void AssertNewGameWithDamagedFileKept(byte[] content, string kind)
@@ -181,6 +239,13 @@ public sealed class DamagedSaveFileTests : IDisposable
         Assert.Contains("new game", warning, StringComparison.Ordinal);
         Assert.Contains("New Game Creation Successful --> " + _ctx.SavePath, _ctx.Infos);
         Assert.Empty(_ctx.Errors);
+    }
+
+    private static byte[] Edit(byte[] valid, string find, string replace)
+    {
+        var text = Encoding.UTF8.GetString(valid);
+        Assert.Contains(find, text, StringComparison.Ordinal);
+        return Encoding.UTF8.GetBytes(text.Replace(find, replace, StringComparison.Ordinal));
     }
 
     /// <summary>Gives a file a second name (a hard link) with the system's own tool.</summary>

@@ -2,7 +2,9 @@ using System.Text.Json;
 using RampRush.Engine.Controls;
 using RampRush.Engine.Input;
 using RampRush.Engine.Logging;
+using RampRush.Engine.Storage;
 using RampRush.Game.settings;
+using RampRush.Tests.Shared;
 
 namespace RampRush.Game.Tests.Settings;
 
@@ -86,6 +88,12 @@ public sealed class SettingsTests : IDisposable
     [InlineData("null")]
     [InlineData("{ \"MasterVolume\": \"loud\" }")]
     [InlineData("{ \"Keys\": { \"Nitro\": 5 } }")]
+    [InlineData("{ \"MasterVolume\": 0.5, \"MasterVolume\": 0.6 }")]
+    [InlineData("{ \"Keys\": { \"Nitro\": [\"N\"], \"Nitro\": [\"M\"] } }")]
+    [InlineData("{ \"Buttons\": { \"Nitro\": \"North\" }, \"Buttons\": {} }")]
+    [InlineData("{ \"Quality\": \"High\\ud800\" }")]
+    [InlineData("{ \"Keys\": { \"\\udc00\": [\"N\"] } }")]
+    [InlineData("{ \"Keys\": { \"Nitro\": [\"N\\ud800\"] } }")]
     public void A_broken_file_means_defaults_and_is_kept_beside_with_a_warning(string text)
     {
         File.WriteAllText(SettingsStore.FilePath, text);
@@ -100,6 +108,82 @@ public sealed class SettingsTests : IDisposable
         var warning = Assert.Single(_host.LogSink.Messages(LogLevel.Warning));
         Assert.Contains("is broken", warning, StringComparison.Ordinal);
         Assert.Contains("settings.json.bad", warning, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [MemberData(nameof(SpecialPlaces.Kinds), MemberType = typeof(SpecialPlaces))]
+    public void Something_other_than_a_regular_file_in_place_of_the_settings_means_defaults_and_is_moved_aside(string kind)
+    {
+        if (!SpecialPlaces.Make(kind, SettingsStore.FilePath, DataFile.DataFileLimit + 1))
+        {
+            return;
+        }
+
+        var loaded = SpecialPlaces.Within(TimeSpan.FromSeconds(20), SettingsStore.Load);
+
+        Assert.Equal(JsonSerializer.Serialize(new GameSettings()), JsonSerializer.Serialize(loaded));
+        Assert.True(SpecialPlaces.SomethingAt(SettingsStore.FilePath + ".bad"), kind + " is kept aside");
+        Assert.False(SpecialPlaces.SomethingAt(SettingsStore.FilePath));
+        var warning = Assert.Single(_host.LogSink.Messages(LogLevel.Warning));
+        Assert.Contains("is broken", warning, StringComparison.Ordinal);
+        Assert.Contains("settings.json.bad", warning, StringComparison.Ordinal);
+
+        Assert.True(SettingsStore.Save(new GameSettings { MasterVolume = 0.5f }));
+        Assert.Equal(0.5f, SettingsStore.Load().MasterVolume);
+        Assert.Single(_host.LogSink.Messages(LogLevel.Warning));
+    }
+
+    public static TheoryData<string, string[], string[]> FilesThatLeaveAnActionWithoutAKey => new()
+    {
+        // Throttle's keys given to another action and its own cleared.
+        { """{ "Keys": { "Throttle": [], "Nitro": ["Up", "W"] } }""", ["Throttle", "Nitro"], ["Throttle"] },
+        { """{ "Keys": { "Nitro": ["Up", "W"], "Throttle": [] } }""", ["Throttle", "Nitro"], ["Throttle"] },
+        { """{ "Keys": { "Throttle": ["Banana"], "Camera": ["W", "Up"] } }""", ["Throttle", "Camera"], ["Throttle"] },
+        { """{ "Keys": { "SteerLeft": ["F11"], "Handbrake": ["Left", "A"] } }""", ["SteerLeft", "Handbrake"], ["SteerLeft"] },
+        { """{ "Keys": { "Pause": [], "Reset": ["Escape", "P"], "Camera": ["R"] } }""", ["Pause", "Reset", "Camera"], ["Pause"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(FilesThatLeaveAnActionWithoutAKey))]
+    public void An_action_the_file_leaves_without_a_key_gets_its_defaults_back_with_a_warning(string json, string[] restored, string[] warned)
+    {
+        File.WriteAllText(SettingsStore.FilePath, json);
+
+        SettingsStore.Load();
+
+        var bindings = ControlBindings.Current;
+        var defaults = new ControlBindings();
+        Assert.All(ControlBindings.Actions, a => Assert.NotEmpty(bindings.KeysOf(a)));
+        var keys = ControlBindings.Actions.SelectMany(bindings.KeysOf).ToList();
+        Assert.Equal(keys.Count, keys.Distinct().Count());
+        foreach (var name in restored)
+        {
+            var action = Enum.Parse<ControlAction>(name);
+            Assert.Equal(defaults.KeysOf(action), bindings.KeysOf(action));
+        }
+
+        var warnings = _host.LogSink.Messages(LogLevel.Warning).ToList();
+        foreach (var name in warned)
+        {
+            Assert.Contains(warnings, w => w.StartsWith($"settings.json leaves {name} without a key; it gets its default keys back (", StringComparison.Ordinal));
+        }
+
+        Assert.False(File.Exists(SettingsStore.FilePath + ".bad"));
+    }
+
+    [Fact]
+    public void The_throttle_case_of_the_issue_names_the_keys_given_back()
+    {
+        File.WriteAllText(SettingsStore.FilePath, """{ "Keys": { "Throttle": [], "Nitro": ["Up", "W"] } }""");
+
+        SettingsStore.Load();
+
+        Assert.Equal([Key.Up, Key.W], ControlBindings.Current.KeysOf(ControlAction.Throttle));
+        Assert.Equal([Key.LeftShift, Key.RightShift], ControlBindings.Current.KeysOf(ControlAction.Nitro));
+        Assert.Equal(
+            ["settings.json leaves Throttle without a key; it gets its default keys back (Up arrow, W).",
+             "settings.json leaves Nitro without a key; it gets its default keys back (Left Shift, Right Shift)."],
+            _host.LogSink.Messages(LogLevel.Warning));
     }
 
     [Fact]
