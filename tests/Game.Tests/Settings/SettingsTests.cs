@@ -172,7 +172,7 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
-    public void The_throttle_case_of_the_issue_names_the_keys_given_back()
+    public void Throttle_robbed_of_its_keys_gets_them_back_and_the_warning_names_them()
     {
         File.WriteAllText(SettingsStore.FilePath, """{ "Keys": { "Throttle": [], "Nitro": ["Up", "W"] } }""");
 
