@@ -1,20 +1,40 @@
 using System.Numerics;
 using RampRush.Engine.Core;
 using RampRush.Engine.Physics;
+using RampRush.Engine.Rendering;
 
 namespace RampRush.Engine.Vehicles;
 
 /// <summary>
-/// A chase camera: follows <see cref="Target"/> from behind and above, smoothing its position
-/// and its aim; with no target it holds its pose. It follows the drawn (interpolated) pose of a
-/// target that moves under physics, so the view stays steady between physics steps.
+/// A chase camera: follows <see cref="Target"/> from behind and above and keeps the car the same
+/// size on screen at any speed. It rides with the target instead of trailing it through the world
+/// (a trailing camera falls further back the faster the car goes); only the chase direction, the
+/// slope it follows and the height ease. With speed the view widens (<see cref="SpeedFieldOfView"/>)
+/// and the camera closes in by as much, so the car keeps its size while the road opens up; it
+/// looks ahead along the car's path and into turns. A ray from the car to the camera pulls it in
+/// front of anything solid in between, so it never sits inside a wall, a deck or a slope. When
+/// the target jumps (a respawn, a reset) the camera cuts to its new pose instead of sweeping
+/// through the world. With no target it holds its pose. It follows the drawn (interpolated) pose
+/// of a target that moves under physics, so the view stays steady between physics steps.
 /// </summary>
 public sealed class FollowCamera : Component
 {
+    private const float MinPathSpeed = 3f;
+
     private Transform? _target;
     private RigidBody? _targetBody;
     private bool _snap;
     private Vector3 _flatForward = Vector3.UnitZ;
+    private float _pitch;
+    private float _widening;
+    private float _pullIn;
+    private float _verticalLag;
+    private float? _lastDesiredY;
+    private Vector3 _glide;
+    private bool _hasLast;
+    private Vector3 _lastPosition;
+    private Vector3 _lastForward;
+    private float _restFieldOfView;
 
     public Transform? Target
     {
@@ -22,26 +42,81 @@ public sealed class FollowCamera : Component
         set => SetTarget(value);
     }
 
-    /// <summary>Distance behind the target, m.</summary>
+    /// <summary>Distance behind the target at rest, m (the C key cycles it).</summary>
     public float Distance { get; set; } = 7f;
 
-    /// <summary>Height above the target, m.</summary>
+    /// <summary>Height above the target at rest, m.</summary>
     public float Height { get; set; } = 2.5f;
 
     /// <summary>Height above the target's origin that the camera looks at, m.</summary>
     public float LookHeight { get; set; } = 1f;
 
-    /// <summary>How fast the position catches up, 1/s (higher: stiffer).</summary>
+    /// <summary>How fast the camera's height and a glide to a new target catch up, 1/s (higher: stiffer).</summary>
     public float PositionSmoothing { get; set; } = 6f;
 
     /// <summary>How fast the aim catches up, 1/s.</summary>
     public float LookSmoothing { get; set; } = 10f;
 
-    /// <summary>How fast the chase direction swings round behind a turning target, 1/s.</summary>
+    /// <summary>How fast the chase direction swings round behind a turning target, 1/s; the slope followed eases at the same rate.</summary>
     public float HeadingSmoothing { get; set; } = 4f;
 
     /// <summary>Jump straight behind a newly set target instead of flying there.</summary>
     public bool SnapOnNewTarget { get; set; } = true;
+
+    /// <summary>Speed at which the speed effects (wider view, look-ahead) are full, m/s.</summary>
+    public float FullEffectSpeed { get; set; } = 45f;
+
+    /// <summary>Degrees the view widens at <see cref="FullEffectSpeed"/> (a sense of speed; the camera closes in to keep the car's size).</summary>
+    public float SpeedFieldOfView { get; set; } = 10f;
+
+    /// <summary>
+    /// Keep the car's size on screen when the view widens or narrows (speed, nitro): the chase
+    /// offset shrinks by the ratio of the views' half-angle tangents. The player's own
+    /// field-of-view setting is a choice, not a change, and is left to show.
+    /// </summary>
+    public bool KeepCarSize { get; set; } = true;
+
+    /// <summary>The view the car's size is kept for, degrees; 0 takes the camera's field of view when it starts following.</summary>
+    public float RestFieldOfView { get; set; }
+
+    /// <summary>Least share of the rest offset the camera closes in to for a wide view (bounds the pull-in at full nitro).</summary>
+    public float MinFramingScale { get; set; } = 0.6f;
+
+    /// <summary>Most share of the rest offset the camera backs off to for a narrow view.</summary>
+    public float MaxFramingScale { get; set; } = 1.25f;
+
+    /// <summary>How far ahead along the car's path the camera looks at <see cref="FullEffectSpeed"/>, m.</summary>
+    public float LookAhead { get; set; } = 4f;
+
+    /// <summary>Seconds of the car's turning the look-ahead leads by, so the view opens into a bend.</summary>
+    public float TurnLookAheadTime { get; set; } = 0.35f;
+
+    /// <summary>Most degrees the look-ahead turns into a bend.</summary>
+    public float MaxTurnLookAhead { get; set; } = 20f;
+
+    /// <summary>Most degrees of climb or descent of the car's path the chase follows (the camera stays above a drop-in and below a climb).</summary>
+    public float MaxPitch { get; set; } = 30f;
+
+    /// <summary>Most metres the camera's height may trail the car's (a landing settles instead of jolting).</summary>
+    public float MaxVerticalLag { get; set; } = 1.5f;
+
+    /// <summary>Layers the camera keeps clear of.</summary>
+    public int CollisionMask { get; set; } = -1;
+
+    /// <summary>Free space kept between the camera and a surface in the way, m (more than the near plane's half-size).</summary>
+    public float CollisionMargin { get; set; } = 0.35f;
+
+    /// <summary>How fast the camera backs out again once the way is clear, 1/s (it always pulls in at once).</summary>
+    public float PullOutSmoothing { get; set; } = 3f;
+
+    /// <summary>
+    /// Cut to the new pose when the target moves this many metres further in one frame than its
+    /// velocity explains (a respawn or a reset); 0 never cuts.
+    /// </summary>
+    public float CutDistance { get; set; } = 4f;
+
+    /// <summary>Cut when the target's heading turns by more than this many degrees in one frame; 0 never cuts on a turn.</summary>
+    public float CutAngle { get; set; } = 75f;
 
     /// <summary>
     /// On start, become the view of the scene: this object is tagged "MainCamera" and the other
@@ -52,6 +127,12 @@ public sealed class FollowCamera : Component
     /// <summary>Object to follow when the camera starts (scene data); code uses <see cref="SetTarget"/>.</summary>
     public SceneObject? StartTarget { get; set; }
 
+    /// <summary>Frames in which the camera cut instead of moving (a new target, a respawn, a reset).</summary>
+    public int Cuts { get; private set; }
+
+    /// <summary>Metres the camera was pulled in front of geometry in the last frame (0: a clear view).</summary>
+    public float PulledIn { get; private set; }
+
     public void SetTarget(Transform? target)
     {
         if (target == _target)
@@ -60,11 +141,19 @@ public sealed class FollowCamera : Component
         }
 
         _target = target;
-        _targetBody = target?.Object.GetComponent<RigidBody>();
+        _targetBody = target?.Object.GetComponentInParent<RigidBody>();
         _snap = SnapOnNewTarget && target is not null;
+        _hasLast = false;
+        _lastDesiredY = null;
+        _pullIn = 0f;
         if (target is not null)
         {
             _flatForward = Flat(target.Forward, _flatForward);
+            if (!_snap)
+            {
+                // Glide from where the camera is: the gap eases away at the position rate.
+                _glide = Transform.Position - ChasePose(target.Position, target.Rotation, out _);
+            }
         }
     }
 
@@ -132,50 +221,223 @@ public sealed class FollowCamera : Component
             return;
         }
 
-        Vector3 position;
-        Quaternion rotation;
-        if (_targetBody is { InSimulation: true, Kind: not BodyKind.Static } body)
+        var (position, rotation) = DrawnPose(target);
+        var velocity = _targetBody is { InSimulation: true } b ? b.Velocity : Vector3.Zero;
+        var forward = Flat(Vector3.Transform(Transform.ForwardAxis, rotation), _flatForward);
+        if (_hasLast && !_snap && Jumped(position, forward, velocity, dt))
         {
-            var alpha = Runtime.PhysicsAlpha;
-            position = body.InterpolatedPosition(alpha);
-            rotation = body.InterpolatedRotation(alpha);
-        }
-        else
-        {
-            position = target.Position;
-            rotation = target.Rotation;
+            _snap = true;
         }
 
-        var forward = Flat(Vector3.Transform(Transform.ForwardAxis, rotation), _flatForward);
+        _hasLast = true;
+        _lastPosition = position;
+        _lastForward = forward;
+        if (!_snap && dt <= 0f)
+        {
+            return;
+        }
+
+        var camera = Object.GetComponent<Camera>();
+        if (camera is not null && _restFieldOfView <= 0f)
+        {
+            _restFieldOfView = RestFieldOfView > 0f ? RestFieldOfView : camera.FieldOfView;
+        }
+
+        var speed = velocity.Length();
+        var effect = FullEffectSpeed > 0f ? Math.Clamp(speed / FullEffectSpeed, 0f, 1f) : 0f;
+        var wantedPitch = PathPitch(velocity, _flatForward);
+        var wantedWidening = SpeedFieldOfView * effect;
         if (_snap)
         {
             _flatForward = forward;
+            _pitch = wantedPitch;
+            _widening = wantedWidening;
+            _glide = Vector3.Zero;
+            _verticalLag = 0f;
         }
-        else if (dt > 0f)
+        else
         {
-            _flatForward = Flat(Vector3.Lerp(_flatForward, forward, 1f - MathF.Exp(-HeadingSmoothing * dt)), forward);
+            var heading = Ease(HeadingSmoothing, dt);
+            _flatForward = Flat(Vector3.Lerp(_flatForward, forward, heading), forward);
+            _pitch += (wantedPitch - _pitch) * heading;
+            _widening += (wantedWidening - _widening) * Ease(3f, dt);
+            _glide *= 1f - Ease(PositionSmoothing, dt);
         }
 
-        var desired = position - _flatForward * Distance + Vector3.UnitY * Height;
-        var look = position + Vector3.UnitY * LookHeight;
+        if (camera is not null)
+        {
+            camera.FieldOfViewWidening = _widening;
+        }
+
+        var scale = FramingScale(camera);
+        var desired = position + ChaseOffset(_flatForward, _pitch, scale);
+
+        // The height trails a little (bounded), so a landing settles instead of jolting.
+        if (!_snap && _lastDesiredY is { } lastY)
+        {
+            _verticalLag -= desired.Y - lastY;
+            _verticalLag *= 1f - Ease(PositionSmoothing, dt);
+            _verticalLag = Math.Clamp(_verticalLag, -MaxVerticalLag, MaxVerticalLag);
+        }
+
+        _lastDesiredY = desired.Y;
+        var pivot = position + Vector3.UnitY * LookHeight;
+        var wanted = desired + _glide + Vector3.UnitY * _verticalLag;
+        var camPosition = KeepInSight(pivot, wanted, dt);
+
+        var look = pivot + LookLead(velocity, effect, forward);
+        var aim = Transform.LookRotation(look - camPosition, Vector3.UnitY);
         var t = Transform;
+        t.Position = camPosition;
         if (_snap)
         {
-            t.Position = desired;
-            t.Rotation = Transform.LookRotation(look - desired, Vector3.UnitY);
+            t.Rotation = aim;
             _snap = false;
+            Cuts++;
             return;
         }
 
-        if (dt <= 0f)
-        {
-            return;
-        }
-
-        t.Position = Vector3.Lerp(t.Position, desired, 1f - MathF.Exp(-PositionSmoothing * dt));
-        var aim = Transform.LookRotation(look - t.Position, Vector3.UnitY);
-        t.Rotation = Quaternion.Slerp(t.Rotation, aim, 1f - MathF.Exp(-LookSmoothing * dt));
+        t.Rotation = Quaternion.Slerp(t.Rotation, aim, Ease(LookSmoothing, dt));
     }
+
+    /// <summary>The chase pose for a target at a pose, at rest (used to start a glide).</summary>
+    private Vector3 ChasePose(Vector3 position, Quaternion rotation, out Vector3 flatForward)
+    {
+        flatForward = Flat(Vector3.Transform(Transform.ForwardAxis, rotation), _flatForward);
+        return position + ChaseOffset(flatForward, 0f, 1f);
+    }
+
+    /// <summary>Behind and above, in the frame of the chase direction tilted by the path's climb.</summary>
+    private Vector3 ChaseOffset(Vector3 flatForward, float pitchDegrees, float scale)
+    {
+        var p = pitchDegrees * (MathF.PI / 180f);
+        var (sin, cos) = MathF.SinCos(p);
+        var along = flatForward * cos + Vector3.UnitY * sin;
+        var up = -flatForward * sin + Vector3.UnitY * cos;
+        return (-along * Distance + up * Height) * scale;
+    }
+
+    /// <summary>
+    /// How much of the rest offset to use so the car keeps its size when the drawn view differs
+    /// from the rest view: the size on screen goes as 1 / (distance × tan(half view)).
+    /// </summary>
+    private float FramingScale(Camera? camera)
+    {
+        if (!KeepCarSize || camera is null || _restFieldOfView <= 0f)
+        {
+            return 1f;
+        }
+
+        var rest = Engine.Controls.PlayerView.FieldOfView(_restFieldOfView);
+        var now = camera.DrawnFieldOfView;
+        var ratio = MathF.Tan(rest * (MathF.PI / 360f)) / MathF.Tan(now * (MathF.PI / 360f));
+        return float.IsFinite(ratio) ? Math.Clamp(ratio, MinFramingScale, MaxFramingScale) : 1f;
+    }
+
+    /// <summary>The climb of the car's path along the chase direction, degrees, bounded; none when slow.</summary>
+    private float PathPitch(Vector3 velocity, Vector3 chaseForward)
+    {
+        var flat = new Vector3(velocity.X, 0f, velocity.Z);
+        var flatSpeed = flat.Length();
+        if (flatSpeed < MinPathSpeed && MathF.Abs(velocity.Y) < MinPathSpeed)
+        {
+            return 0f;
+        }
+
+        // Driving backwards, a climb of the path is a descent seen from behind the heading; a path
+        // across the view tilts the chase only as far as it runs along it.
+        var along = flatSpeed > 1e-3f ? Math.Clamp(Vector3.Dot(flat / flatSpeed, chaseForward) * 2f, -1f, 1f) : 1f;
+        var pitch = MathF.Atan2(velocity.Y, flatSpeed) * (180f / MathF.PI) * along;
+        return Math.Clamp(pitch, -MaxPitch, MaxPitch);
+    }
+
+    /// <summary>Where the aim leads the car: along its path, turned into the bend it is taking.</summary>
+    private Vector3 LookLead(Vector3 velocity, float effect, Vector3 targetForward)
+    {
+        if (LookAhead <= 0f || effect <= 0f)
+        {
+            return Vector3.Zero;
+        }
+
+        var path = Flat(velocity, targetForward);
+        var yawRate = _targetBody is { InSimulation: true } b ? b.AngularVelocity.Y : 0f;
+        var maxTurn = MaxTurnLookAhead * (MathF.PI / 180f);
+        var turn = Math.Clamp(yawRate * TurnLookAheadTime, -maxTurn, maxTurn);
+        path = Vector3.Transform(path, Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn));
+        return path * (LookAhead * effect);
+    }
+
+    /// <summary>
+    /// The camera position on the line from the pivot to <paramref name="wanted"/> that keeps the
+    /// margin in front of the first solid in between. It pulls in at once and backs out smoothly.
+    /// </summary>
+    private Vector3 KeepInSight(Vector3 pivot, Vector3 wanted, float dt)
+    {
+        var along = wanted - pivot;
+        var length = along.Length();
+        if (!(length > 1e-4f))
+        {
+            PulledIn = 0f;
+            return wanted;
+        }
+
+        var clear = length;
+        if (CollisionMargin >= 0f && Object.Scene.IsLive)
+        {
+            clear = LineOfSight.ClearDistance(Runtime.Physics, pivot, wanted, CollisionMargin, CollisionMask, _targetBody);
+        }
+
+        // The shortfall, not the length, eases: a camera pulled in backs out gradually, while one
+        // that merely changes its distance (speed, the C key) is not held back.
+        var blocked = length - clear;
+        _pullIn = _snap ? blocked : MathF.Max(blocked, _pullIn * (1f - Ease(PullOutSmoothing, dt)));
+        _pullIn = Math.Clamp(_pullIn, 0f, length);
+        PulledIn = _pullIn;
+        return pivot + along * ((length - _pullIn) / length);
+    }
+
+    private bool Jumped(Vector3 position, Vector3 forward, Vector3 velocity, float dt)
+    {
+        if (CutDistance > 0f && Vector3.Distance(position, _lastPosition + velocity * MathF.Max(dt, 0f)) > CutDistance)
+        {
+            return true;
+        }
+
+        if (CutAngle > 0f)
+        {
+            var cos = Math.Clamp(Vector3.Dot(forward, _lastForward), -1f, 1f);
+            return MathF.Acos(cos) * (180f / MathF.PI) > CutAngle;
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// The target's pose as drawn: an object on a simulated body sits between the body's last two
+    /// physics steps, unless game code moved the body since (a reset, a respawn), as the renderer does.
+    /// </summary>
+    private (Vector3 Position, Quaternion Rotation) DrawnPose(Transform target)
+    {
+        if (_targetBody is not { InSimulation: true, Kind: BodyKind.Dynamic } body)
+        {
+            return (target.Position, target.Rotation);
+        }
+
+        var bt = body.Transform;
+        if (Vector3.DistanceSquared(bt.Position, body.CurrentPosition) > 1e-6f)
+        {
+            return (target.Position, target.Rotation);
+        }
+
+        var inverse = Quaternion.Inverse(bt.Rotation);
+        var localPosition = Vector3.Transform(target.Position - bt.Position, inverse);
+        var localRotation = inverse * target.Rotation;
+        var alpha = Runtime.PhysicsAlpha;
+        var rotation = body.InterpolatedRotation(alpha);
+        return (body.InterpolatedPosition(alpha) + Vector3.Transform(localPosition, rotation), Quaternion.Normalize(rotation * localRotation));
+    }
+
+    private static float Ease(float rate, float dt) => rate > 0f && dt > 0f ? 1f - MathF.Exp(-rate * dt) : 0f;
 
     private static Vector3 Flat(Vector3 v, Vector3 fallback)
     {
