@@ -80,7 +80,7 @@ public sealed class FollowCamera : Component
     public float RestFieldOfView { get; set; }
 
     /// <summary>Least share of the rest offset the camera closes in to for a wide view (bounds the pull-in at full nitro).</summary>
-    public float MinFramingScale { get; set; } = 0.6f;
+    public float MinFramingScale { get; set; } = 0.5f;
 
     /// <summary>Most share of the rest offset the camera backs off to for a narrow view.</summary>
     public float MaxFramingScale { get; set; } = 1.25f;
@@ -246,7 +246,10 @@ public sealed class FollowCamera : Component
         var speed = velocity.Length();
         var effect = FullEffectSpeed > 0f ? Math.Clamp(speed / FullEffectSpeed, 0f, 1f) : 0f;
         var wantedPitch = PathPitch(velocity, _flatForward);
-        var wantedWidening = SpeedFieldOfView * effect;
+        // The speed widening fills the view up to rest + SpeedFieldOfView; a view the game already
+        // widened further (nitro) gets none on top.
+        var own = camera?.FieldOfView ?? _restFieldOfView;
+        var wantedWidening = Math.Clamp(SpeedFieldOfView * effect, 0f, MathF.Max(0f, _restFieldOfView + SpeedFieldOfView - own));
         if (_snap)
         {
             _flatForward = forward;
