@@ -23,6 +23,7 @@ public sealed class FollowCamera : Component
 
     private Transform? _target;
     private RigidBody? _targetBody;
+    private VehicleController? _vehicle;
     private bool _snap;
     private Vector3 _flatForward = Vector3.UnitZ;
     private float _pitch;
@@ -141,7 +142,9 @@ public sealed class FollowCamera : Component
         }
 
         _target = target;
-        _targetBody = target?.Object.GetComponentInParent<RigidBody>();
+        // The car may still be switched off when it is chosen and followed; its body is found all the same.
+        _targetBody = target?.Object.GetComponentInParent<RigidBody>(includeInactive: true);
+        _vehicle = target?.Object.GetComponentInParent<VehicleController>(includeInactive: true);
         _snap = SnapOnNewTarget && target is not null;
         _hasLast = false;
         _lastDesiredY = null;
@@ -246,6 +249,13 @@ public sealed class FollowCamera : Component
         var speed = velocity.Length();
         var effect = FullEffectSpeed > 0f ? Math.Clamp(speed / FullEffectSpeed, 0f, 1f) : 0f;
         var wantedPitch = PathPitch(velocity, _flatForward);
+        if (wantedPitch > 0f && _vehicle is { IsGrounded: false })
+        {
+            // Off a kicker the camera keeps its height rather than dropping under the car: the
+            // player wants the landing in view, not the sky.
+            wantedPitch = 0f;
+        }
+
         // The speed widening fills the view up to rest + SpeedFieldOfView; a view the game already
         // widened further (nitro) gets none on top.
         var own = camera?.FieldOfView ?? _restFieldOfView;

@@ -81,6 +81,8 @@ public sealed class ChaseCameraLevelTests : IDisposable
         var pulled = 0;
         var closest = float.MaxValue;
         var closestAt = string.Empty;
+        var restSize = 0f;
+        float smallest = float.MaxValue, largest = 0f, widest = 0f;
         for (var frame = 0; frame < 120f / Dt && !complete.ActiveSelf && !final.ActiveSelf && GameManager.Instance.GameStatus != "Loose"; frame++)
         {
             driver.Step();
@@ -94,6 +96,21 @@ public sealed class ChaseCameraLevelTests : IDisposable
             pulled += follow.PulledIn > 0.01f ? 1 : 0;
             var eye = camera.Transform.Position;
             var pivot = follow.Target.Position + Vector3.UnitY * follow.LookHeight;
+            widest = MathF.Max(widest, camera.DrawnFieldOfView);
+
+            // The car's size on screen while it drives on the road with a clear view (in the air
+            // the camera swings round for a side view, and a camera pulled in front of a loop is
+            // closer by design).
+            var size = SizeOnScreen(camera, pivot);
+            if (restSize == 0f)
+            {
+                restSize = size;
+            }
+            else if (car.GroundedWheels == 4 && follow.PulledIn < 0.01f && car.CurrentSpeed > 20f)
+            {
+                (smallest, largest) = (MathF.Min(smallest, size / restSize), MathF.Max(largest, size / restSize));
+            }
+
             foreach (var box in boxes)
             {
                 var room = Clearance(box, eye);
@@ -114,9 +131,86 @@ public sealed class ChaseCameraLevelTests : IDisposable
             }
         }
 
-        _output.WriteLine($"level {number}: {frames} frames followed, {pulled} pulled in front of geometry, {problems.Count} bad; least room {closest:0.00} m, {closestAt}");
+        _output.WriteLine($"level {number}: {frames} frames followed, {pulled} pulled in front of geometry, {problems.Count} bad; least room {closest:0.00} m, {closestAt}; widest view {widest:0.0}°, car size {smallest:0.00}-{largest:0.00} of rest");
         Assert.True(frames > 500, $"level {number}: followed only {frames} frames");
+        Assert.True(widest > camera.FieldOfView + 4f, $"level {number}: the view never widened with speed ({widest:0.0}°)");
+        Assert.InRange(smallest, 0.85f, 1.15f);
+        Assert.InRange(largest, 0.85f, 1.15f);
         Assert.True(problems.Count == 0, string.Join("\n", problems.Take(10)));
+    }
+
+    /// <summary>
+    /// A reset (the R key) on the mega ramp's run-out puts the car back on the tower top, a long
+    /// way back and high up: the camera cuts there in the same frame and then sees the car from
+    /// behind with nothing in between, instead of flying back up along the slope.
+    /// </summary>
+    [Theory]
+    [InlineData(2, 1, 71)]
+    [InlineData(2, 6, 76)]
+    [InlineData(2, 10, 80)]
+    public void A_reset_far_from_the_respawn_point_cuts_straight_to_it(int mode, int button, int number)
+    {
+        _game.LoadLevel(mode, button);
+        var runtime = _game.Runtime;
+        var controllerObject = runtime.FindWithTag("GameController")!;
+        var controller = controllerObject.GetComponent<QRB_GameController>()!;
+        var manager = controllerObject.GetComponent<GamePlayManager>()!;
+        var level = controller.Levels[number - 1].LevelObject!;
+        var car = manager.PlayerCar!.GetComponent<VehicleController>()!;
+        var check = manager.PlayerCar.GetComponent<CollisionCheck>()!;
+        var driver = new RouteDriver(level.GetComponent<LevelRoute>()!, car, manager, level.GetComponentInChildren<GameTutorial>());
+        var camera = Camera.Main!;
+        var follow = camera.Object.GetComponent<FollowCamera>()!;
+        var boxes = level.GetComponentsInChildren<BoxCollider>().Where(b => !b.IsTrigger).ToArray();
+
+        // Down the drop-in and along the run-out, well below and away from the tower top.
+        for (var frame = 0; frame < 60f / Dt && manager.PlayerCar.Transform.Position.Y > check.respawnPos.Y - 25f; frame++)
+        {
+            driver.Step();
+            runtime.RunFrame(Dt);
+        }
+
+        driver.Release();
+        runtime.RunFrame(Dt);
+        var before = camera.Transform.Position;
+        Assert.True(Vector3.Distance(before, check.respawnPos) > 40f, "the car never got far from its respawn point");
+        var cuts = follow.Cuts;
+        var restGap = MathF.Sqrt(follow.Distance * follow.Distance + follow.Height * follow.Height) + 0.5f;
+
+        manager.Revive();
+        var problems = new List<string>();
+        for (var frame = 0; frame < 100; frame++)
+        {
+            runtime.RunFrame(Dt);
+            var eye = camera.Transform.Position;
+            var pivot = follow.Target!.Position + Vector3.UnitY * follow.LookHeight;
+            if (Vector3.Distance(eye, pivot) > restGap)
+            {
+                problems.Add(string.Create(CultureInfo.InvariantCulture, $"frame {frame}: camera {Vector3.Distance(eye, pivot):0.0} m from the car"));
+            }
+
+            foreach (var box in boxes)
+            {
+                if (Clearance(box, eye) < NearClearance)
+                {
+                    problems.Add(Describe(frame, "inside", box, eye));
+                }
+                else if (!Inside(box, pivot) && Crosses(box, pivot, eye))
+                {
+                    problems.Add(Describe(frame, "behind", box, eye));
+                }
+            }
+        }
+
+        Assert.True(follow.Cuts > cuts, "the camera swept back instead of cutting");
+        Assert.True(problems.Count == 0, string.Join("\n", problems.Take(10)));
+    }
+
+    /// <summary>Share of the screen's height a metre at the point takes up, from the drawn view.</summary>
+    private static float SizeOnScreen(Camera camera, Vector3 point)
+    {
+        var depth = Vector3.Dot(point - camera.Transform.Position, camera.Transform.Forward);
+        return 1f / (2f * depth * MathF.Tan(camera.DrawnFieldOfView * MathF.PI / 360f));
     }
 
     private static string Describe(int frame, string what, BoxCollider box, Vector3 eye) =>
