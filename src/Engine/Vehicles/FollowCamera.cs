@@ -21,20 +21,29 @@ public sealed class FollowCamera : Component
 {
     private const float MinPathSpeed = 3f;
 
+    // Shares of the way from the chase line to straight above that a blocked camera tries.
+    private static readonly float[] LiftSteps = [0.35f, 0.7f, 1f];
+
+    // The target counts as upright while its up axis is within 60° of the vertical.
+    private const float UprightCos = 0.5f;
+
     private Transform? _target;
     private RigidBody? _targetBody;
     private VehicleController? _vehicle;
     private bool _snap;
     private Vector3 _flatForward = Vector3.UnitZ;
     private float _pitch;
+    private Vector3 _up = Vector3.UnitY;
     private float _widening;
     private float _pullIn;
+    private float _lift;
     private float _verticalLag;
     private float? _lastDesiredY;
     private Vector3 _glide;
     private bool _hasLast;
     private Vector3 _lastPosition;
     private Vector3 _lastForward;
+    private bool _lastUpright;
     private float _restFieldOfView;
 
     public Transform? Target
@@ -57,6 +66,9 @@ public sealed class FollowCamera : Component
 
     /// <summary>How fast the aim catches up, 1/s.</summary>
     public float LookSmoothing { get; set; } = 10f;
+
+    /// <summary>Most degrees the eased aim may trail the point looked at (0: no bound).</summary>
+    public float MaxAimLag { get; set; } = 12f;
 
     /// <summary>How fast the chase direction swings round behind a turning target, 1/s; the slope followed eases at the same rate.</summary>
     public float HeadingSmoothing { get; set; } = 4f;
@@ -134,6 +146,9 @@ public sealed class FollowCamera : Component
     /// <summary>Metres the camera was pulled in front of geometry in the last frame (0: a clear view).</summary>
     public float PulledIn { get; private set; }
 
+    /// <summary>Share of the way the chase line is swung up to see past geometry (0: not swung, 1: straight above the car).</summary>
+    public float SwungUp => _lift;
+
     public void SetTarget(Transform? target)
     {
         if (target == _target)
@@ -149,6 +164,7 @@ public sealed class FollowCamera : Component
         _hasLast = false;
         _lastDesiredY = null;
         _pullIn = 0f;
+        _lift = 0f;
         if (target is not null)
         {
             _flatForward = Flat(target.Forward, _flatForward);
@@ -226,8 +242,17 @@ public sealed class FollowCamera : Component
 
         var (position, rotation) = DrawnPose(target);
         var velocity = _targetBody is { InSimulation: true } b ? b.Velocity : Vector3.Zero;
-        var forward = Flat(Vector3.Transform(Transform.ForwardAxis, rotation), _flatForward);
-        if (_hasLast && !_snap && Jumped(position, forward, velocity, dt))
+        // Round a loop or on its roof the car's heading means nothing for the chase: its nose
+        // points up, back or down. The chase direction is held until it is upright again.
+        var targetUp = Vector3.Transform(Transform.UpAxis, rotation);
+        var upright = targetUp.Y > UprightCos;
+
+        // Upright, "above" is the world's up, so body roll does not rock the camera; round a loop
+        // (tilted, wheels on the track) it is the car's own up, which keeps the camera inside the
+        // loop with the car. A car tumbling or on its roof keeps the world's up.
+        var wantedUp = !upright && _vehicle is { IsGrounded: true } ? targetUp : Vector3.UnitY;
+        var forward = upright ? Flat(Vector3.Transform(Transform.ForwardAxis, rotation), _flatForward) : _flatForward;
+        if (_hasLast && !_snap && Jumped(position, forward, upright && _lastUpright, velocity, dt))
         {
             _snap = true;
         }
@@ -235,6 +260,7 @@ public sealed class FollowCamera : Component
         _hasLast = true;
         _lastPosition = position;
         _lastForward = forward;
+        _lastUpright = upright;
         if (!_snap && dt <= 0f)
         {
             return;
@@ -249,7 +275,11 @@ public sealed class FollowCamera : Component
         var speed = velocity.Length();
         var effect = FullEffectSpeed > 0f ? Math.Clamp(speed / FullEffectSpeed, 0f, 1f) : 0f;
         var wantedPitch = PathPitch(velocity, _flatForward);
-        if (wantedPitch > 0f && _vehicle is { IsGrounded: false })
+        if (!upright)
+        {
+            wantedPitch = 0f;
+        }
+        else if (wantedPitch > 0f && _vehicle is { IsGrounded: false })
         {
             // Off a kicker the camera keeps its height rather than dropping under the car: the
             // player wants the landing in view, not the sky.
@@ -264,6 +294,7 @@ public sealed class FollowCamera : Component
         {
             _flatForward = forward;
             _pitch = wantedPitch;
+            _up = wantedUp;
             _widening = wantedWidening;
             _glide = Vector3.Zero;
             _verticalLag = 0f;
@@ -273,6 +304,8 @@ public sealed class FollowCamera : Component
             var heading = Ease(HeadingSmoothing, dt);
             _flatForward = Flat(Vector3.Lerp(_flatForward, forward, heading), forward);
             _pitch += (wantedPitch - _pitch) * heading;
+            var up = Vector3.Lerp(_up, wantedUp, heading);
+            _up = up.LengthSquared() > 1e-6f ? Vector3.Normalize(up) : wantedUp;
             _widening += (wantedWidening - _widening) * Ease(3f, dt);
             _glide *= 1f - Ease(PositionSmoothing, dt);
         }
@@ -283,7 +316,7 @@ public sealed class FollowCamera : Component
         }
 
         var scale = FramingScale(camera);
-        var desired = position + ChaseOffset(_flatForward, _pitch, scale);
+        var desired = position + ChaseOffset(_flatForward, _up, _pitch, scale);
 
         // The height trails a little (bounded), so a landing settles instead of jolting.
         if (!_snap && _lastDesiredY is { } lastY)
@@ -294,9 +327,9 @@ public sealed class FollowCamera : Component
         }
 
         _lastDesiredY = desired.Y;
-        var pivot = position + Vector3.UnitY * LookHeight;
+        var pivot = position + _up * LookHeight;
         var wanted = desired + _glide + Vector3.UnitY * _verticalLag;
-        var camPosition = KeepInSight(pivot, wanted, dt);
+        var camPosition = KeepInSight(pivot, wanted, _up, dt);
 
         var look = pivot + LookLead(velocity, effect, forward);
         var aim = Transform.LookRotation(look - camPosition, Vector3.UnitY);
@@ -310,23 +343,31 @@ public sealed class FollowCamera : Component
             return;
         }
 
-        t.Rotation = Quaternion.Slerp(t.Rotation, aim, Ease(LookSmoothing, dt));
+        // The aim eases, but never trails so far that the car leaves the middle of the view.
+        var eased = Quaternion.Slerp(t.Rotation, aim, Ease(LookSmoothing, dt));
+        var behind = 2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(eased, aim)), 0f, 1f)) * (180f / MathF.PI);
+        if (MaxAimLag > 0f && behind > MaxAimLag)
+        {
+            eased = Quaternion.Slerp(aim, eased, MaxAimLag / behind);
+        }
+
+        t.Rotation = eased;
     }
 
     /// <summary>The chase pose for a target at a pose, at rest (used to start a glide).</summary>
     private Vector3 ChasePose(Vector3 position, Quaternion rotation, out Vector3 flatForward)
     {
         flatForward = Flat(Vector3.Transform(Transform.ForwardAxis, rotation), _flatForward);
-        return position + ChaseOffset(flatForward, 0f, 1f);
+        return position + ChaseOffset(flatForward, Vector3.UnitY, 0f, 1f);
     }
 
     /// <summary>Behind and above, in the frame of the chase direction tilted by the path's climb.</summary>
-    private Vector3 ChaseOffset(Vector3 flatForward, float pitchDegrees, float scale)
+    private Vector3 ChaseOffset(Vector3 flatForward, Vector3 above, float pitchDegrees, float scale)
     {
         var p = pitchDegrees * (MathF.PI / 180f);
         var (sin, cos) = MathF.SinCos(p);
-        var along = flatForward * cos + Vector3.UnitY * sin;
-        var up = -flatForward * sin + Vector3.UnitY * cos;
+        var along = flatForward * cos + above * sin;
+        var up = -flatForward * sin + above * cos;
         return (-along * Distance + up * Height) * scale;
     }
 
@@ -381,42 +422,79 @@ public sealed class FollowCamera : Component
     }
 
     /// <summary>
-    /// The camera position on the line from the pivot to <paramref name="wanted"/> that keeps the
-    /// margin in front of the first solid in between. It pulls in at once and backs out smoothly.
+    /// The camera position on a line from the pivot that keeps the margin in front of the first
+    /// solid in between. When the line to <paramref name="wanted"/> is blocked, the line swings up
+    /// towards <paramref name="above"/> as far as it must to see past the obstacle (round a loop
+    /// that is into the loop, with a wall close behind it is over the car); it swings smoothly,
+    /// and the camera always pulls in at once and backs out smoothly.
     /// </summary>
-    private Vector3 KeepInSight(Vector3 pivot, Vector3 wanted, float dt)
+    private Vector3 KeepInSight(Vector3 pivot, Vector3 wanted, Vector3 above, float dt)
     {
         var along = wanted - pivot;
         var length = along.Length();
-        if (!(length > 1e-4f))
+        if (!(length > 1e-4f) || CollisionMargin < 0f || !Object.Scene.IsLive)
         {
             PulledIn = 0f;
+            _lift = 0f;
             return wanted;
         }
 
-        var clear = length;
-        if (CollisionMargin >= 0f && Object.Scene.IsLive)
+        var back = along / length;
+        var best = 0f;
+        var bestClear = Clear(pivot, back, 0f, above, length);
+        if (bestClear < length * 0.9f)
         {
-            clear = LineOfSight.ClearDistance(Runtime.Physics, pivot, wanted, CollisionMargin, CollisionMask, _targetBody);
+            foreach (var lift in LiftSteps)
+            {
+                var clear = Clear(pivot, back, lift, above, length);
+                if (clear > bestClear + 0.05f * length)
+                {
+                    (best, bestClear) = (lift, clear);
+                }
+
+                if (clear >= length * 0.9f)
+                {
+                    break;
+                }
+            }
         }
+
+        _lift = _snap ? best : _lift + (best - _lift) * Ease(best > _lift ? 6f : 2f, dt);
+        var direction = Swing(back, _lift, above);
+        var clearNow = Clear(pivot, back, _lift, above, length);
 
         // The shortfall, not the length, eases: a camera pulled in backs out gradually, while one
         // that merely changes its distance (speed, the C key) is not held back.
-        var blocked = length - clear;
+        var blocked = length - clearNow;
         _pullIn = _snap ? blocked : MathF.Max(blocked, _pullIn * (1f - Ease(PullOutSmoothing, dt)));
         _pullIn = Math.Clamp(_pullIn, 0f, length);
         PulledIn = _pullIn;
-        return pivot + along * ((length - _pullIn) / length);
+        return pivot + direction * (length - _pullIn);
     }
 
-    private bool Jumped(Vector3 position, Vector3 forward, Vector3 velocity, float dt)
+    private float Clear(Vector3 pivot, Vector3 back, float lift, Vector3 above, float length) =>
+        LineOfSight.ClearDistance(Runtime.Physics, pivot, pivot + Swing(back, lift, above) * length, CollisionMargin, CollisionMask, _targetBody);
+
+    /// <summary>The chase line from the pivot swung a share of the way towards "above".</summary>
+    private static Vector3 Swing(Vector3 back, float lift, Vector3 above)
+    {
+        if (lift <= 0f)
+        {
+            return back;
+        }
+
+        var d = Vector3.Lerp(back, above, lift);
+        return d.LengthSquared() > 1e-6f ? Vector3.Normalize(d) : above;
+    }
+
+    private bool Jumped(Vector3 position, Vector3 forward, bool compareHeadings, Vector3 velocity, float dt)
     {
         if (CutDistance > 0f && Vector3.Distance(position, _lastPosition + velocity * MathF.Max(dt, 0f)) > CutDistance)
         {
             return true;
         }
 
-        if (CutAngle > 0f)
+        if (CutAngle > 0f && compareHeadings)
         {
             var cos = Math.Clamp(Vector3.Dot(forward, _lastForward), -1f, 1f);
             return MathF.Acos(cos) * (180f / MathF.PI) > CutAngle;

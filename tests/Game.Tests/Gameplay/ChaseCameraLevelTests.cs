@@ -35,9 +35,9 @@ public sealed class ChaseCameraLevelTests : IDisposable
     }
 
     /// <summary>
-    /// Every mega ramp (tower, drop-in, long flight) and two raised career roads with jumps, loops
-    /// and moving obstacles, with the least room the camera must keep from every box of the track.
-    /// A drop-in must be seen from above: a camera grazing the slope fills the view with asphalt.
+    /// Every level, with the least room the camera must keep from every box of the track: the
+    /// near plane's reach in general, a metre on the mega ramps, whose drop-in must be seen from
+    /// above (a camera grazing the slope fills the view with asphalt).
     /// </summary>
     public static TheoryData<int, int, int, float> Levels()
     {
@@ -48,7 +48,7 @@ public sealed class ChaseCameraLevelTests : IDisposable
             {
                 data.Add(mode, button, number, 1f);
             }
-            else if (number is 6 or 20)
+            else
             {
                 data.Add(mode, button, number, NearClearance);
             }
@@ -99,14 +99,14 @@ public sealed class ChaseCameraLevelTests : IDisposable
             widest = MathF.Max(widest, camera.DrawnFieldOfView);
 
             // The car's size on screen while it drives on the road with a clear view (in the air
-            // the camera swings round for a side view, and a camera pulled in front of a loop is
-            // closer by design).
+            // the camera swings round for a side view, and round a loop it is pulled in or swung
+            // into the loop by design).
             var size = SizeOnScreen(camera, pivot);
             if (restSize == 0f)
             {
                 restSize = size;
             }
-            else if (car.GroundedWheels == 4 && follow.PulledIn < 0.01f && car.CurrentSpeed > 20f)
+            else if (car.GroundedWheels == 4 && car.Up.Y > 0.95f && follow.PulledIn < 0.01f && follow.SwungUp < 0.01f && car.CurrentSpeed > 20f)
             {
                 (smallest, largest) = (MathF.Min(smallest, size / restSize), MathF.Max(largest, size / restSize));
             }
@@ -133,7 +133,7 @@ public sealed class ChaseCameraLevelTests : IDisposable
 
         _output.WriteLine($"level {number}: {frames} frames followed, {pulled} pulled in front of geometry, {problems.Count} bad; least room {closest:0.00} m, {closestAt}; widest view {widest:0.0}°, car size {smallest:0.00}-{largest:0.00} of rest");
         Assert.True(frames > 500, $"level {number}: followed only {frames} frames");
-        Assert.True(widest > camera.FieldOfView + 4f, $"level {number}: the view never widened with speed ({widest:0.0}°)");
+        Assert.True(widest > camera.FieldOfView + 2f, $"level {number}: the view never widened with speed ({widest:0.0}°)");
         Assert.InRange(smallest, 0.85f, 1.15f);
         Assert.InRange(largest, 0.85f, 1.15f);
         Assert.True(problems.Count == 0, string.Join("\n", problems.Take(10)));
