@@ -11,8 +11,10 @@ namespace RampRush.Engine.Vehicles;
 /// (a trailing camera falls further back the faster the car goes); only the chase direction, the
 /// slope it follows and the height ease. With speed the view widens (<see cref="SpeedFieldOfView"/>)
 /// and the camera closes in by as much, so the car keeps its size while the road opens up; it
-/// looks ahead along the car's path and into turns. A ray from the car to the camera pulls it in
-/// front of anything solid in between, so it never sits inside a wall, a deck or a slope. When
+/// looks ahead along the car's path and into turns, and follows the climb of the path so a
+/// drop-in is seen from above. A ray from the car to the camera keeps it in front of anything
+/// solid in between: a blocked line first swings up (over the car, into a loop) and the camera
+/// pulls in only as far as it still must, so it never sits inside a wall, a deck or a slope. When
 /// the target jumps (a respawn, a reset) the camera cuts to its new pose instead of sweeping
 /// through the world. With no target it holds its pose. It follows the drawn (interpolated) pose
 /// of a target that moves under physics, so the view stays steady between physics steps.
