@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using RampRush.Engine.Controls;
 using RampRush.Engine.Core;
+using RampRush.Engine.Input;
 using RampRush.Engine.Physics;
 using RampRush.Engine.Rendering;
 using RampRush.Engine.Vehicles;
@@ -204,6 +206,47 @@ public sealed class ChaseCameraLevelTests : IDisposable
 
         Assert.True(follow.Cuts > cuts, "the camera swept back instead of cutting");
         Assert.True(problems.Count == 0, string.Join("\n", problems.Take(10)));
+    }
+
+    /// <summary>
+    /// The C key still picks the camera distance and the player's field-of-view setting still
+    /// widens or narrows the view: at rest on the tower top the camera sits at the picked distance,
+    /// drawn with the setting on top of the scene's view (a choice the camera does not undo).
+    /// </summary>
+    [Theory]
+    // C presses, the player's view offset, the distance expected (the scene's list is 7, 10, 4.5)
+    [InlineData(0, 0f, 7.5f)]
+    [InlineData(1, 0f, 10f)]
+    [InlineData(2, 15f, 4.5f)]
+    [InlineData(3, -10f, 7f)]
+    public void The_camera_key_and_the_view_setting_keep_working(int presses, float offset, float distance)
+    {
+        PlayerView.FieldOfViewOffset = offset;
+        try
+        {
+            _game.LoadLevel(2, 1);
+            var runtime = _game.Runtime;
+            var camera = Camera.Main!;
+            var follow = camera.Object.GetComponent<FollowCamera>()!;
+            runtime.RunFrames(50, Dt);
+            for (var i = 0; i < presses; i++)
+            {
+                runtime.Input.SetKey(Key.C, true);
+                runtime.RunFrames(2, Dt);
+                runtime.Input.SetKey(Key.C, false);
+                runtime.RunFrames(2, Dt);
+            }
+
+            runtime.RunFrames(100, Dt);
+            var pivot = follow.Target!.Position + Vector3.UnitY * follow.LookHeight;
+            var expectedGap = MathF.Sqrt(distance * distance + (follow.Height - follow.LookHeight) * (follow.Height - follow.LookHeight));
+            Assert.Equal(expectedGap, Vector3.Distance(camera.Transform.Position, pivot), 1);
+            Assert.Equal(camera.FieldOfView + camera.FieldOfViewWidening + offset, camera.DrawnFieldOfView, 2);
+        }
+        finally
+        {
+            PlayerView.FieldOfViewOffset = 0f;
+        }
     }
 
     /// <summary>Share of the screen's height a metre at the point takes up, from the drawn view.</summary>
