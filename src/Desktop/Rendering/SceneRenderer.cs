@@ -104,7 +104,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var position = t.Position;
         var forward = t.Forward;
         var up = t.Up;
-        var fov = Math.Clamp(PlayerView.FieldOfView(camera.FieldOfView), 1f, 179f);
+        var fov = Math.Clamp(camera.DrawnFieldOfView, 1f, 179f);
         var near = Math.Max(0.01f, camera.NearPlane);
         var far = Math.Max(near + 1f, Math.Min(camera.FarPlane, settings.DrawDistance));
         var view = new Camera3D(position, position + forward, up, fov, CameraProjection.Perspective);

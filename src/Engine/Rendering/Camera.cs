@@ -1,3 +1,4 @@
+using RampRush.Engine.Controls;
 using RampRush.Engine.Core;
 
 namespace RampRush.Engine.Rendering;
@@ -7,6 +8,16 @@ public sealed class Camera : Component
 {
     /// <summary>Vertical field of view, degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
+
+    /// <summary>
+    /// Degrees a camera rig adds to <see cref="FieldOfView"/> while drawing (the chase camera
+    /// widens with speed). Kept apart so that game code easing <see cref="FieldOfView"/> and the
+    /// rig never undo each other.
+    /// </summary>
+    public float FieldOfViewWidening { get; set; }
+
+    /// <summary>The vertical field of view the scene is drawn with: own, plus the rig's widening, plus the player's offset.</summary>
+    public float DrawnFieldOfView => PlayerView.FieldOfView(FieldOfView + FieldOfViewWidening);
 
     public float NearPlane { get; set; } = 0.1f;
 

@@ -1,20 +1,52 @@
 using System.Numerics;
 using RampRush.Engine.Core;
 using RampRush.Engine.Physics;
+using RampRush.Engine.Rendering;
 
 namespace RampRush.Engine.Vehicles;
 
 /// <summary>
-/// A chase camera: follows <see cref="Target"/> from behind and above, smoothing its position
-/// and its aim; with no target it holds its pose. It follows the drawn (interpolated) pose of a
-/// target that moves under physics, so the view stays steady between physics steps.
+/// A chase camera: follows <see cref="Target"/> from behind and above and keeps the car the same
+/// size on screen at any speed. It rides with the target instead of trailing it through the world
+/// (a trailing camera falls further back the faster the car goes); only the chase direction, the
+/// slope it follows and the height ease. With speed the view widens (<see cref="SpeedFieldOfView"/>)
+/// and the camera closes in by as much, so the car keeps its size while the road opens up; it
+/// looks ahead along the car's path and into turns, and follows the climb of the path so a
+/// drop-in is seen from above. A ray from the car to the camera keeps it in front of anything
+/// solid in between: a blocked line first swings up (over the car, into a loop) and the camera
+/// pulls in only as far as it still must, so it never sits inside a wall, a deck or a slope. When
+/// the target jumps (a respawn, a reset) the camera cuts to its new pose instead of sweeping
+/// through the world. With no target it holds its pose. It follows the drawn (interpolated) pose
+/// of a target that moves under physics, so the view stays steady between physics steps.
 /// </summary>
 public sealed class FollowCamera : Component
 {
+    private const float MinPathSpeed = 3f;
+
+    // Shares of the way from the chase line to straight above that a blocked camera tries.
+    private static readonly float[] LiftSteps = [0.35f, 0.7f, 1f];
+
+    // The target counts as upright while its up axis is within 60° of the vertical.
+    private const float UprightCos = 0.5f;
+
     private Transform? _target;
     private RigidBody? _targetBody;
+    private VehicleController? _vehicle;
     private bool _snap;
     private Vector3 _flatForward = Vector3.UnitZ;
+    private float _pitch;
+    private Vector3 _up = Vector3.UnitY;
+    private float _widening;
+    private float _pullIn;
+    private float _lift;
+    private float _verticalLag;
+    private float? _lastDesiredY;
+    private Vector3 _glide;
+    private bool _hasLast;
+    private Vector3 _lastPosition;
+    private Vector3 _lastForward;
+    private bool _lastUpright;
+    private float _restFieldOfView;
 
     public Transform? Target
     {
@@ -22,26 +54,84 @@ public sealed class FollowCamera : Component
         set => SetTarget(value);
     }
 
-    /// <summary>Distance behind the target, m.</summary>
+    /// <summary>Distance behind the target at rest, m (the C key cycles it).</summary>
     public float Distance { get; set; } = 7f;
 
-    /// <summary>Height above the target, m.</summary>
+    /// <summary>Height above the target at rest, m.</summary>
     public float Height { get; set; } = 2.5f;
 
     /// <summary>Height above the target's origin that the camera looks at, m.</summary>
     public float LookHeight { get; set; } = 1f;
 
-    /// <summary>How fast the position catches up, 1/s (higher: stiffer).</summary>
+    /// <summary>How fast the camera's height and a glide to a new target catch up, 1/s (higher: stiffer).</summary>
     public float PositionSmoothing { get; set; } = 6f;
 
     /// <summary>How fast the aim catches up, 1/s.</summary>
     public float LookSmoothing { get; set; } = 10f;
 
-    /// <summary>How fast the chase direction swings round behind a turning target, 1/s.</summary>
+    /// <summary>Most degrees the eased aim may trail the point looked at (0: no bound).</summary>
+    public float MaxAimLag { get; set; } = 12f;
+
+    /// <summary>How fast the chase direction swings round behind a turning target, 1/s; the slope followed eases at the same rate.</summary>
     public float HeadingSmoothing { get; set; } = 4f;
 
     /// <summary>Jump straight behind a newly set target instead of flying there.</summary>
     public bool SnapOnNewTarget { get; set; } = true;
+
+    /// <summary>Speed at which the speed effects (wider view, look-ahead) are full, m/s.</summary>
+    public float FullEffectSpeed { get; set; } = 45f;
+
+    /// <summary>Degrees the view widens at <see cref="FullEffectSpeed"/> (a sense of speed; the camera closes in to keep the car's size).</summary>
+    public float SpeedFieldOfView { get; set; } = 10f;
+
+    /// <summary>
+    /// Keep the car's size on screen when the view widens or narrows (speed, nitro): the chase
+    /// offset shrinks by the ratio of the views' half-angle tangents. The player's own
+    /// field-of-view setting is a choice, not a change, and is left to show.
+    /// </summary>
+    public bool KeepCarSize { get; set; } = true;
+
+    /// <summary>The view the car's size is kept for, degrees; 0 takes the camera's field of view when it starts following.</summary>
+    public float RestFieldOfView { get; set; }
+
+    /// <summary>Least share of the rest offset the camera closes in to for a wide view (bounds the pull-in at full nitro).</summary>
+    public float MinFramingScale { get; set; } = 0.5f;
+
+    /// <summary>Most share of the rest offset the camera backs off to for a narrow view.</summary>
+    public float MaxFramingScale { get; set; } = 1.25f;
+
+    /// <summary>How far ahead along the car's path the camera looks at <see cref="FullEffectSpeed"/>, m.</summary>
+    public float LookAhead { get; set; } = 4f;
+
+    /// <summary>Seconds of the car's turning the look-ahead leads by, so the view opens into a bend.</summary>
+    public float TurnLookAheadTime { get; set; } = 0.35f;
+
+    /// <summary>Most degrees the look-ahead turns into a bend.</summary>
+    public float MaxTurnLookAhead { get; set; } = 20f;
+
+    /// <summary>Most degrees of climb or descent of the car's path the chase follows (the camera stays above a drop-in and below a climb).</summary>
+    public float MaxPitch { get; set; } = 30f;
+
+    /// <summary>Most metres the camera's height may trail the car's (a landing settles instead of jolting).</summary>
+    public float MaxVerticalLag { get; set; } = 1.5f;
+
+    /// <summary>Layers the camera keeps clear of.</summary>
+    public int CollisionMask { get; set; } = -1;
+
+    /// <summary>Free space kept between the camera and a surface in the way, m (more than the near plane's half-size).</summary>
+    public float CollisionMargin { get; set; } = 0.35f;
+
+    /// <summary>How fast the camera backs out again once the way is clear, 1/s (it always pulls in at once).</summary>
+    public float PullOutSmoothing { get; set; } = 3f;
+
+    /// <summary>
+    /// Cut to the new pose when the target moves this many metres further in one frame than its
+    /// velocity explains (a respawn or a reset); 0 never cuts.
+    /// </summary>
+    public float CutDistance { get; set; } = 4f;
+
+    /// <summary>Cut when the target's heading turns by more than this many degrees in one frame; 0 never cuts on a turn.</summary>
+    public float CutAngle { get; set; } = 75f;
 
     /// <summary>
     /// On start, become the view of the scene: this object is tagged "MainCamera" and the other
@@ -52,6 +142,15 @@ public sealed class FollowCamera : Component
     /// <summary>Object to follow when the camera starts (scene data); code uses <see cref="SetTarget"/>.</summary>
     public SceneObject? StartTarget { get; set; }
 
+    /// <summary>Frames in which the camera cut instead of moving (a new target, a respawn, a reset).</summary>
+    public int Cuts { get; private set; }
+
+    /// <summary>Metres the camera was pulled in front of geometry in the last frame (0: a clear view).</summary>
+    public float PulledIn { get; private set; }
+
+    /// <summary>Share of the way the chase line is swung up to see past geometry (0: not swung, 1: straight above the car).</summary>
+    public float SwungUp => _lift;
+
     public void SetTarget(Transform? target)
     {
         if (target == _target)
@@ -60,11 +159,22 @@ public sealed class FollowCamera : Component
         }
 
         _target = target;
-        _targetBody = target?.Object.GetComponent<RigidBody>();
+        // The car may still be switched off when it is chosen and followed; its body is found all the same.
+        _targetBody = target?.Object.GetComponentInParent<RigidBody>(includeInactive: true);
+        _vehicle = target?.Object.GetComponentInParent<VehicleController>(includeInactive: true);
         _snap = SnapOnNewTarget && target is not null;
+        _hasLast = false;
+        _lastDesiredY = null;
+        _pullIn = 0f;
+        _lift = 0f;
         if (target is not null)
         {
             _flatForward = Flat(target.Forward, _flatForward);
+            if (!_snap)
+            {
+                // Glide from where the camera is: the gap eases away at the position rate.
+                _glide = Transform.Position - ChasePose(target.Position, target.Rotation, out _);
+            }
         }
     }
 
@@ -132,50 +242,295 @@ public sealed class FollowCamera : Component
             return;
         }
 
-        Vector3 position;
-        Quaternion rotation;
-        if (_targetBody is { InSimulation: true, Kind: not BodyKind.Static } body)
+        var (position, rotation) = DrawnPose(target);
+        var velocity = _targetBody is { InSimulation: true } b ? b.Velocity : Vector3.Zero;
+        // Round a loop or on its roof the car's heading means nothing for the chase: its nose
+        // points up, back or down. The chase direction is held until it is upright again.
+        var targetUp = Vector3.Transform(Transform.UpAxis, rotation);
+        var upright = targetUp.Y > UprightCos;
+
+        // Upright, "above" is the world's up, so body roll does not rock the camera; round a loop
+        // (tilted, wheels on the track) it is the car's own up, which keeps the camera inside the
+        // loop with the car. A car tumbling or on its roof keeps the world's up.
+        var wantedUp = !upright && _vehicle is { IsGrounded: true } ? targetUp : Vector3.UnitY;
+        var forward = upright ? Flat(Vector3.Transform(Transform.ForwardAxis, rotation), _flatForward) : _flatForward;
+        if (_hasLast && !_snap && Jumped(position, forward, upright && _lastUpright, velocity, dt))
         {
-            var alpha = Runtime.PhysicsAlpha;
-            position = body.InterpolatedPosition(alpha);
-            rotation = body.InterpolatedRotation(alpha);
-        }
-        else
-        {
-            position = target.Position;
-            rotation = target.Rotation;
+            _snap = true;
         }
 
-        var forward = Flat(Vector3.Transform(Transform.ForwardAxis, rotation), _flatForward);
+        _hasLast = true;
+        _lastPosition = position;
+        _lastForward = forward;
+        _lastUpright = upright;
+        if (!_snap && dt <= 0f)
+        {
+            return;
+        }
+
+        var camera = Object.GetComponent<Camera>();
+        if (camera is not null && _restFieldOfView <= 0f)
+        {
+            _restFieldOfView = RestFieldOfView > 0f ? RestFieldOfView : camera.FieldOfView;
+        }
+
+        var speed = velocity.Length();
+        var effect = FullEffectSpeed > 0f ? Math.Clamp(speed / FullEffectSpeed, 0f, 1f) : 0f;
+        var wantedPitch = PathPitch(velocity, _flatForward);
+        if (!upright)
+        {
+            wantedPitch = 0f;
+        }
+        else if (wantedPitch > 0f && _vehicle is { IsGrounded: false })
+        {
+            // Off a kicker the camera keeps its height rather than dropping under the car: the
+            // player wants the landing in view, not the sky.
+            wantedPitch = 0f;
+        }
+
+        // The speed widening fills the view up to rest + SpeedFieldOfView; a view the game already
+        // widened further (nitro) gets none on top.
+        var own = camera?.FieldOfView ?? _restFieldOfView;
+        var wantedWidening = Math.Clamp(SpeedFieldOfView * effect, 0f, MathF.Max(0f, _restFieldOfView + SpeedFieldOfView - own));
         if (_snap)
         {
             _flatForward = forward;
+            _pitch = wantedPitch;
+            _up = wantedUp;
+            _widening = wantedWidening;
+            _glide = Vector3.Zero;
+            _verticalLag = 0f;
         }
-        else if (dt > 0f)
+        else
         {
-            _flatForward = Flat(Vector3.Lerp(_flatForward, forward, 1f - MathF.Exp(-HeadingSmoothing * dt)), forward);
+            var heading = Ease(HeadingSmoothing, dt);
+            _flatForward = Flat(Vector3.Lerp(_flatForward, forward, heading), forward);
+            _pitch += (wantedPitch - _pitch) * heading;
+            var up = Vector3.Lerp(_up, wantedUp, heading);
+            _up = up.LengthSquared() > 1e-6f ? Vector3.Normalize(up) : wantedUp;
+            _widening += (wantedWidening - _widening) * Ease(3f, dt);
+            _glide *= 1f - Ease(PositionSmoothing, dt);
         }
 
-        var desired = position - _flatForward * Distance + Vector3.UnitY * Height;
-        var look = position + Vector3.UnitY * LookHeight;
+        if (camera is not null)
+        {
+            camera.FieldOfViewWidening = _widening;
+        }
+
+        var scale = FramingScale(camera);
+        var desired = position + ChaseOffset(_flatForward, _up, _pitch, scale);
+
+        // The height trails a little (bounded), so a landing settles instead of jolting.
+        if (!_snap && _lastDesiredY is { } lastY)
+        {
+            _verticalLag -= desired.Y - lastY;
+            _verticalLag *= 1f - Ease(PositionSmoothing, dt);
+            _verticalLag = Math.Clamp(_verticalLag, -MaxVerticalLag, MaxVerticalLag);
+        }
+
+        _lastDesiredY = desired.Y;
+        var pivot = position + _up * LookHeight;
+        var wanted = desired + _glide + Vector3.UnitY * _verticalLag;
+        var camPosition = KeepInSight(pivot, wanted, _up, dt);
+
+        var look = pivot + LookLead(velocity, effect, forward);
+        var aim = Transform.LookRotation(look - camPosition, Vector3.UnitY);
         var t = Transform;
+        t.Position = camPosition;
         if (_snap)
         {
-            t.Position = desired;
-            t.Rotation = Transform.LookRotation(look - desired, Vector3.UnitY);
+            t.Rotation = aim;
             _snap = false;
+            Cuts++;
             return;
         }
 
-        if (dt <= 0f)
+        // The aim eases, but never trails so far that the car leaves the middle of the view.
+        var eased = Quaternion.Slerp(t.Rotation, aim, Ease(LookSmoothing, dt));
+        var behind = 2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(eased, aim)), 0f, 1f)) * (180f / MathF.PI);
+        if (MaxAimLag > 0f && behind > MaxAimLag)
         {
-            return;
+            eased = Quaternion.Slerp(aim, eased, MaxAimLag / behind);
         }
 
-        t.Position = Vector3.Lerp(t.Position, desired, 1f - MathF.Exp(-PositionSmoothing * dt));
-        var aim = Transform.LookRotation(look - t.Position, Vector3.UnitY);
-        t.Rotation = Quaternion.Slerp(t.Rotation, aim, 1f - MathF.Exp(-LookSmoothing * dt));
+        t.Rotation = eased;
     }
+
+    /// <summary>The chase pose for a target at a pose, at rest (used to start a glide).</summary>
+    private Vector3 ChasePose(Vector3 position, Quaternion rotation, out Vector3 flatForward)
+    {
+        flatForward = Flat(Vector3.Transform(Transform.ForwardAxis, rotation), _flatForward);
+        return position + ChaseOffset(flatForward, Vector3.UnitY, 0f, 1f);
+    }
+
+    /// <summary>Behind and above, in the frame of the chase direction tilted by the path's climb.</summary>
+    private Vector3 ChaseOffset(Vector3 flatForward, Vector3 above, float pitchDegrees, float scale)
+    {
+        var p = pitchDegrees * (MathF.PI / 180f);
+        var (sin, cos) = MathF.SinCos(p);
+        var along = flatForward * cos + above * sin;
+        var up = -flatForward * sin + above * cos;
+        return (-along * Distance + up * Height) * scale;
+    }
+
+    /// <summary>
+    /// How much of the rest offset to use so the car keeps its size when the drawn view differs
+    /// from the rest view: the size on screen goes as 1 / (distance × tan(half view)).
+    /// </summary>
+    private float FramingScale(Camera? camera)
+    {
+        if (!KeepCarSize || camera is null || _restFieldOfView <= 0f)
+        {
+            return 1f;
+        }
+
+        var rest = Engine.Controls.PlayerView.FieldOfView(_restFieldOfView);
+        var now = camera.DrawnFieldOfView;
+        var ratio = MathF.Tan(rest * (MathF.PI / 360f)) / MathF.Tan(now * (MathF.PI / 360f));
+        return float.IsFinite(ratio) ? Math.Clamp(ratio, MinFramingScale, MaxFramingScale) : 1f;
+    }
+
+    /// <summary>The climb of the car's path along the chase direction, degrees, bounded; none when slow.</summary>
+    private float PathPitch(Vector3 velocity, Vector3 chaseForward)
+    {
+        var flat = new Vector3(velocity.X, 0f, velocity.Z);
+        var flatSpeed = flat.Length();
+        if (flatSpeed < MinPathSpeed && MathF.Abs(velocity.Y) < MinPathSpeed)
+        {
+            return 0f;
+        }
+
+        // Driving backwards, a climb of the path is a descent seen from behind the heading; a path
+        // across the view tilts the chase only as far as it runs along it.
+        var along = flatSpeed > 1e-3f ? Math.Clamp(Vector3.Dot(flat / flatSpeed, chaseForward) * 2f, -1f, 1f) : 1f;
+        var pitch = MathF.Atan2(velocity.Y, flatSpeed) * (180f / MathF.PI) * along;
+        return Math.Clamp(pitch, -MaxPitch, MaxPitch);
+    }
+
+    /// <summary>Where the aim leads the car: along its path, turned into the bend it is taking.</summary>
+    private Vector3 LookLead(Vector3 velocity, float effect, Vector3 targetForward)
+    {
+        if (LookAhead <= 0f || effect <= 0f)
+        {
+            return Vector3.Zero;
+        }
+
+        var path = Flat(velocity, targetForward);
+        var yawRate = _targetBody is { InSimulation: true } b ? b.AngularVelocity.Y : 0f;
+        var maxTurn = MaxTurnLookAhead * (MathF.PI / 180f);
+        var turn = Math.Clamp(yawRate * TurnLookAheadTime, -maxTurn, maxTurn);
+        path = Vector3.Transform(path, Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn));
+        return path * (LookAhead * effect);
+    }
+
+    /// <summary>
+    /// The camera position on a line from the pivot that keeps the margin in front of the first
+    /// solid in between. When the line to <paramref name="wanted"/> is blocked, the line swings up
+    /// towards <paramref name="above"/> as far as it must to see past the obstacle (round a loop
+    /// that is into the loop, with a wall close behind it is over the car); it swings smoothly,
+    /// and the camera always pulls in at once and backs out smoothly.
+    /// </summary>
+    private Vector3 KeepInSight(Vector3 pivot, Vector3 wanted, Vector3 above, float dt)
+    {
+        var along = wanted - pivot;
+        var length = along.Length();
+        if (!(length > 1e-4f) || CollisionMargin < 0f || !Object.Scene.IsLive)
+        {
+            PulledIn = 0f;
+            _lift = 0f;
+            return wanted;
+        }
+
+        var back = along / length;
+        var best = 0f;
+        var bestClear = Clear(pivot, back, 0f, above, length);
+        if (bestClear < length * 0.9f)
+        {
+            foreach (var lift in LiftSteps)
+            {
+                var clear = Clear(pivot, back, lift, above, length);
+                if (clear > bestClear + 0.05f * length)
+                {
+                    (best, bestClear) = (lift, clear);
+                }
+
+                if (clear >= length * 0.9f)
+                {
+                    break;
+                }
+            }
+        }
+
+        _lift = _snap ? best : _lift + (best - _lift) * Ease(best > _lift ? 6f : 2f, dt);
+        var direction = Swing(back, _lift, above);
+        var clearNow = Clear(pivot, back, _lift, above, length);
+
+        // The shortfall, not the length, eases: a camera pulled in backs out gradually, while one
+        // that merely changes its distance (speed, the C key) is not held back.
+        var blocked = length - clearNow;
+        _pullIn = _snap ? blocked : MathF.Max(blocked, _pullIn * (1f - Ease(PullOutSmoothing, dt)));
+        _pullIn = Math.Clamp(_pullIn, 0f, length);
+        PulledIn = _pullIn;
+        return pivot + direction * (length - _pullIn);
+    }
+
+    private float Clear(Vector3 pivot, Vector3 back, float lift, Vector3 above, float length) =>
+        LineOfSight.ClearDistance(Runtime.Physics, pivot, pivot + Swing(back, lift, above) * length, CollisionMargin, CollisionMask, _targetBody);
+
+    /// <summary>The chase line from the pivot swung a share of the way towards "above".</summary>
+    private static Vector3 Swing(Vector3 back, float lift, Vector3 above)
+    {
+        if (lift <= 0f)
+        {
+            return back;
+        }
+
+        var d = Vector3.Lerp(back, above, lift);
+        return d.LengthSquared() > 1e-6f ? Vector3.Normalize(d) : above;
+    }
+
+    private bool Jumped(Vector3 position, Vector3 forward, bool compareHeadings, Vector3 velocity, float dt)
+    {
+        if (CutDistance > 0f && Vector3.Distance(position, _lastPosition + velocity * MathF.Max(dt, 0f)) > CutDistance)
+        {
+            return true;
+        }
+
+        if (CutAngle > 0f && compareHeadings)
+        {
+            var cos = Math.Clamp(Vector3.Dot(forward, _lastForward), -1f, 1f);
+            return MathF.Acos(cos) * (180f / MathF.PI) > CutAngle;
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// The target's pose as drawn: an object on a simulated body sits between the body's last two
+    /// physics steps, unless game code moved the body since (a reset, a respawn), as the renderer does.
+    /// </summary>
+    private (Vector3 Position, Quaternion Rotation) DrawnPose(Transform target)
+    {
+        if (_targetBody is not { InSimulation: true, Kind: BodyKind.Dynamic } body)
+        {
+            return (target.Position, target.Rotation);
+        }
+
+        var bt = body.Transform;
+        if (Vector3.DistanceSquared(bt.Position, body.CurrentPosition) > 1e-6f)
+        {
+            return (target.Position, target.Rotation);
+        }
+
+        var inverse = Quaternion.Inverse(bt.Rotation);
+        var localPosition = Vector3.Transform(target.Position - bt.Position, inverse);
+        var localRotation = inverse * target.Rotation;
+        var alpha = Runtime.PhysicsAlpha;
+        var rotation = body.InterpolatedRotation(alpha);
+        return (body.InterpolatedPosition(alpha) + Vector3.Transform(localPosition, rotation), Quaternion.Normalize(rotation * localRotation));
+    }
+
+    private static float Ease(float rate, float dt) => rate > 0f && dt > 0f ? 1f - MathF.Exp(-rate * dt) : 0f;
 
     private static Vector3 Flat(Vector3 v, Vector3 fallback)
     {

@@ -8,6 +8,10 @@ namespace RampRush.Game.gameplay;
 /// A chase camera that keeps behind the target's heading at a set height, at a distance that
 /// grows with the speed of a rigid body. Heading and distance are smoothed with a critically
 /// damped step; only the target's heading and position move the camera, never its pitch or roll.
+/// Two guards sit on top of those steps: a ray from the looked-at point pulls the camera in front
+/// of any solid collider between it and the target (the target's own body and triggers are seen
+/// through), and when the target jumps further in one frame than its speed explains (a respawn,
+/// a reset) the smoothing is skipped for that frame, so the camera cuts instead of sweeping.
 /// </summary>
 public sealed class CarSmoothFollow : Component
 {
@@ -30,6 +34,21 @@ public sealed class CarSmoothFollow : Component
     public float yVelocity;
     public float zVelocity;
 
+    /// <summary>Keep the camera in front of solid geometry between it and the target.</summary>
+    public bool avoidGeometry = true;
+
+    /// <summary>Free space kept in front of a surface in the way, world units.</summary>
+    public float collisionMargin = 0.35f;
+
+    /// <summary>Layers the camera keeps clear of.</summary>
+    public int collisionMask = -1;
+
+    /// <summary>A jump of the target beyond this in one frame (beyond what its speed explains) cuts the camera; 0 never cuts.</summary>
+    public float cutDistance = 4f;
+
+    private bool _hasLast;
+    private Vector3 _lastTargetPosition;
+
     protected override void OnStart() => lookAtVector = new Vector3(0f, lookAtHeight, 0f);
 
     protected override void OnLateUpdate()
@@ -41,21 +60,50 @@ public sealed class CarSmoothFollow : Component
 
         var dt = Runtime.Clock.DeltaTime;
         var targetPosition = target.Position;
+        var velocity = parentRigidbody?.Velocity ?? Vector3.Zero;
+        var cut = _hasLast && cutDistance > 0f && Vector3.Distance(targetPosition, _lastTargetPosition + velocity * dt) > cutDistance;
+        _hasLast = true;
+        _lastTargetPosition = targetPosition;
+
         wantedHeight = targetPosition.Y + height;
         currentHeight = Transform.Position.Y;
         wantedRotationAngle = target.Heading;
         currentRotationAngle = Transform.Heading;
-        currentRotationAngle = SmoothDampAngle(currentRotationAngle, wantedRotationAngle, ref yVelocity, rotationSnapTime, dt);
-        currentHeight = currentHeight + (wantedHeight - currentHeight) * Math.Clamp(heightDamping * dt, 0f, 1f);
+        var wantedDistance = distance + velocity.Length() * distanceMultiplier;
+        if (cut)
+        {
+            currentRotationAngle = wantedRotationAngle;
+            currentHeight = wantedHeight;
+            usedDistance = wantedDistance;
+            yVelocity = 0f;
+            zVelocity = 0f;
+        }
+        else
+        {
+            currentRotationAngle = SmoothDampAngle(currentRotationAngle, wantedRotationAngle, ref yVelocity, rotationSnapTime, dt);
+            currentHeight = currentHeight + (wantedHeight - currentHeight) * Math.Clamp(heightDamping * dt, 0f, 1f);
+            usedDistance = SmoothDampAngle(usedDistance, wantedDistance, ref zVelocity, distanceSnapTime, dt);
+        }
+
         wantedPosition = new Vector3(targetPosition.X, currentHeight, targetPosition.Z);
-
-        var speed = parentRigidbody?.Velocity.Length() ?? 0f;
-        usedDistance = SmoothDampAngle(usedDistance, distance + speed * distanceMultiplier, ref zVelocity, distanceSnapTime, dt);
-
         var yaw = currentRotationAngle * (MathF.PI / 180f);
         wantedPosition += Vector3.Transform(new Vector3(0f, 0f, -usedDistance), Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
+
+        var look = targetPosition + lookAtVector;
+        if (avoidGeometry)
+        {
+            var along = wantedPosition - look;
+            var length = along.Length();
+            if (length > 1e-4f)
+            {
+                var ignore = target.Object.GetComponentInParent<RigidBody>(includeInactive: true) ?? parentRigidbody;
+                var clear = LineOfSight.ClearDistance(Runtime.Physics, look, wantedPosition, collisionMargin, collisionMask, ignore);
+                wantedPosition = look + along * (clear / length);
+            }
+        }
+
         Transform.Position = wantedPosition;
-        Transform.LookAt(targetPosition + lookAtVector, Vector3.UnitY);
+        Transform.LookAt(look, Vector3.UnitY);
     }
 
     /// <summary>

@@ -65,6 +65,66 @@ public class CameraAndEffectsTests
         Assert.True(Vector3.Distance(before, camera.Transform.Position) < 1e-3f);
     }
 
+    /// <summary>
+    /// Solid geometry between the chase camera and its target pulls the camera in front of it:
+    /// a wall behind the target, a deck over it. The camera ends on the target's side, clear of
+    /// the box; a trigger in the same place is seen through.
+    /// </summary>
+    [Theory]
+    // box centre, box size, trigger, which side of the box the camera must end on (axis, sign)
+    [InlineData(0f, 5f, -10f, 40f, 20f, 1f, false, 2, 1f)] // a wall 10 behind: the camera stays in front of it
+    [InlineData(0f, 3.5f, 0f, 80f, 1f, 80f, false, 1, -1f)] // a deck 3 up: the camera stays under it
+    [InlineData(0f, 5f, -10f, 40f, 20f, 1f, true, 2, -1f)] // a trigger wall: no pull, the camera sits behind it at its distance
+    public void The_chase_camera_keeps_in_front_of_geometry_between_it_and_the_target(
+        float cx, float cy, float cz, float sx, float sy, float sz, bool trigger, int axis, float side)
+    {
+        using var fx = new GameplayFixture();
+        var box = new SceneObject("Box");
+        box.Transform.Position = new Vector3(cx, cy, cz);
+        var collider = box.AddComponent<BoxCollider>();
+        collider.Size = new Vector3(sx, sy, sz);
+        collider.IsTrigger = trigger;
+        var target = new SceneObject("Target");
+        target.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        var camera = new SceneObject("ChaseCam").AddComponent<CarSmoothFollow>();
+        camera.target = target.Transform;
+        camera.lookAtHeight = 1f;
+        camera.distance = 20f;
+        camera.distanceSnapTime = 0.2f;
+        fx.Run(5f);
+
+        var eye = camera.Transform.Position;
+        var half = collider.Size / 2f;
+        var centre = box.Transform.Position;
+        var face = centre[axis] + side * half[axis];
+        Assert.True(side * (eye[axis] - face) > (trigger ? 0f : 0.1f), $"camera at {eye}, face at {face}");
+        if (!trigger)
+        {
+            Assert.True(Vector3.Distance(eye, target.Transform.Position) < 19f, "the camera was not pulled in");
+        }
+    }
+
+    /// <summary>A target put down far away (a respawn) is not swept to: the next frame the camera is behind it at its distance.</summary>
+    [Fact]
+    public void The_chase_camera_cuts_when_its_target_jumps()
+    {
+        using var fx = new GameplayFixture();
+        var target = new SceneObject("Target");
+        var camera = new SceneObject("ChaseCam").AddComponent<CarSmoothFollow>();
+        camera.target = target.Transform;
+        camera.distance = 12f;
+        camera.distanceSnapTime = 0.5f;
+        fx.Run(5f);
+
+        target.Transform.SetPositionAndRotation(new Vector3(200f, 30f, 50f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f));
+        fx.Runtime.RunFrame(GameplayFixture.Dt);
+
+        var offset = camera.Transform.Position - target.Transform.Position;
+        Assert.Equal(12f, new Vector2(offset.X, offset.Z).Length(), 1);
+        Assert.Equal(camera.height, offset.Y, 1);
+        Assert.True(Vector3.Dot(Vector3.Normalize(offset with { Y = 0f }), target.Transform.Forward) < -0.99f, $"not behind the new heading: {offset}");
+    }
+
     [Fact]
     public void Dissolve_runs_from_one_to_zero_over_four_seconds_and_lets_go_after_five()
     {

@@ -1,0 +1,318 @@
+using System.Globalization;
+using System.Numerics;
+using RampRush.Engine.Controls;
+using RampRush.Engine.Core;
+using RampRush.Engine.Input;
+using RampRush.Engine.Physics;
+using RampRush.Engine.Rendering;
+using RampRush.Engine.Vehicles;
+using RampRush.Game.gameplay;
+using RampRush.Game.session;
+using RampRush.Game.Tests.Content;
+using Xunit.Abstractions;
+
+namespace RampRush.Game.Tests.Gameplay;
+
+/// <summary>
+/// The chase camera over the shipped levels, driven by the route driver: it never sits inside a
+/// road, deck or slope, nor behind one as seen from the car. The boxes are tested with their own
+/// geometry here, not with the physics engine the camera itself asks.
+/// </summary>
+public sealed class ChaseCameraLevelTests : IDisposable
+{
+    private const float Dt = 0.02f;
+
+    // Half the near plane's diagonal at the gameplay view, rounded up: closer than this a box clips the view.
+    private const float NearClearance = 0.12f;
+
+    private readonly ContentRuntime _game = new();
+    private readonly ITestOutputHelper _output;
+
+    public ChaseCameraLevelTests(ITestOutputHelper output) => _output = output;
+
+    public void Dispose()
+    {
+        VehicleInput.Reset();
+        _game.Dispose();
+    }
+
+    /// <summary>
+    /// Every level, with the least room the camera must keep from every box of the track: the
+    /// near plane's reach in general, a metre on the mega ramps, whose drop-in must be seen from
+    /// above (a camera grazing the slope fills the view with asphalt).
+    /// </summary>
+    public static TheoryData<int, int, int, float> Levels()
+    {
+        var data = new TheoryData<int, int, int, float>();
+        foreach (var (mode, button, number, _) in ShippedLevels.All())
+        {
+            if (mode == 2)
+            {
+                data.Add(mode, button, number, 1f);
+            }
+            else
+            {
+                data.Add(mode, button, number, NearClearance);
+            }
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Over_the_whole_drive_the_camera_stays_clear_of_the_track(int mode, int button, int number, float minClearance)
+    {
+        _game.LoadLevel(mode, button);
+        var runtime = _game.Runtime;
+        var controllerObject = runtime.FindWithTag("GameController")!;
+        var controller = controllerObject.GetComponent<QRB_GameController>()!;
+        var manager = controllerObject.GetComponent<GamePlayManager>()!;
+        var level = controller.Levels[number - 1].LevelObject!;
+        var car = manager.PlayerCar!.GetComponent<VehicleController>()!;
+        var driver = new RouteDriver(level.GetComponent<LevelRoute>()!, car, manager, level.GetComponentInChildren<GameTutorial>());
+        var camera = Camera.Main!;
+        var follow = camera.Object.GetComponent<FollowCamera>()!;
+        var boxes = level.GetComponentsInChildren<BoxCollider>().Where(b => !b.IsTrigger).ToArray();
+        Assert.NotEmpty(boxes);
+
+        var complete = runtime.Scenes.ActiveScene.FindPath("Canvas/LevelComplete")!;
+        var final = runtime.Scenes.ActiveScene.FindPath("Canvas/FinalComplete")!;
+        var problems = new List<string>();
+        var frames = 0;
+        var pulled = 0;
+        var closest = float.MaxValue;
+        var closestAt = string.Empty;
+        var restSize = 0f;
+        float smallest = float.MaxValue, largest = 0f, widest = 0f;
+        for (var frame = 0; frame < 120f / Dt && !complete.ActiveSelf && !final.ActiveSelf && GameManager.Instance.GameStatus != "Loose"; frame++)
+        {
+            driver.Step();
+            runtime.RunFrame(Dt);
+            if (follow.Target is null)
+            {
+                continue;
+            }
+
+            frames++;
+            pulled += follow.PulledIn > 0.01f ? 1 : 0;
+            var eye = camera.Transform.Position;
+            var pivot = follow.Target.Position + Vector3.UnitY * follow.LookHeight;
+            widest = MathF.Max(widest, camera.DrawnFieldOfView);
+
+            // The car's size on screen while it drives on the road with a clear view (in the air
+            // the camera swings round for a side view, and round a loop it is pulled in or swung
+            // into the loop by design).
+            var size = SizeOnScreen(camera, pivot);
+            if (restSize == 0f)
+            {
+                restSize = size;
+            }
+            else if (car.GroundedWheels == 4 && car.Up.Y > 0.95f && follow.PulledIn < 0.01f && follow.SwungUp < 0.01f && car.CurrentSpeed > 20f)
+            {
+                (smallest, largest) = (MathF.Min(smallest, size / restSize), MathF.Max(largest, size / restSize));
+            }
+
+            foreach (var box in boxes)
+            {
+                var room = Clearance(box, eye);
+                if (room < closest)
+                {
+                    closest = room;
+                    closestAt = Describe(frame, "closest to", box, eye);
+                }
+
+                if (room < minClearance)
+                {
+                    problems.Add(Describe(frame, room <= 0f ? "inside" : "too close to", box, eye));
+                }
+                else if (!Inside(box, pivot) && Crosses(box, pivot, eye))
+                {
+                    problems.Add(Describe(frame, "behind", box, eye));
+                }
+            }
+        }
+
+        _output.WriteLine($"level {number}: {frames} frames followed, {pulled} pulled in front of geometry, {problems.Count} bad; least room {closest:0.00} m, {closestAt}; widest view {widest:0.0}°, car size {smallest:0.00}-{largest:0.00} of rest");
+        Assert.True(frames > 500, $"level {number}: followed only {frames} frames");
+        Assert.True(widest > camera.FieldOfView + 2f, $"level {number}: the view never widened with speed ({widest:0.0}°)");
+        Assert.InRange(smallest, 0.85f, 1.15f);
+        Assert.InRange(largest, 0.85f, 1.15f);
+        Assert.True(problems.Count == 0, string.Join("\n", problems.Take(10)));
+    }
+
+    /// <summary>
+    /// A reset (the R key) on the mega ramp's run-out puts the car back on the tower top, a long
+    /// way back and high up: the camera cuts there in the same frame and then sees the car from
+    /// behind with nothing in between, instead of flying back up along the slope.
+    /// </summary>
+    [Theory]
+    [InlineData(2, 1, 71)]
+    [InlineData(2, 6, 76)]
+    [InlineData(2, 10, 80)]
+    public void A_reset_far_from_the_respawn_point_cuts_straight_to_it(int mode, int button, int number)
+    {
+        _game.LoadLevel(mode, button);
+        var runtime = _game.Runtime;
+        var controllerObject = runtime.FindWithTag("GameController")!;
+        var controller = controllerObject.GetComponent<QRB_GameController>()!;
+        var manager = controllerObject.GetComponent<GamePlayManager>()!;
+        var level = controller.Levels[number - 1].LevelObject!;
+        var car = manager.PlayerCar!.GetComponent<VehicleController>()!;
+        var check = manager.PlayerCar.GetComponent<CollisionCheck>()!;
+        var driver = new RouteDriver(level.GetComponent<LevelRoute>()!, car, manager, level.GetComponentInChildren<GameTutorial>());
+        var camera = Camera.Main!;
+        var follow = camera.Object.GetComponent<FollowCamera>()!;
+        var boxes = level.GetComponentsInChildren<BoxCollider>().Where(b => !b.IsTrigger).ToArray();
+
+        // Down the drop-in and along the run-out, well below and away from the tower top.
+        for (var frame = 0; frame < 60f / Dt && manager.PlayerCar.Transform.Position.Y > check.respawnPos.Y - 25f; frame++)
+        {
+            driver.Step();
+            runtime.RunFrame(Dt);
+        }
+
+        driver.Release();
+        runtime.RunFrame(Dt);
+        var before = camera.Transform.Position;
+        Assert.True(Vector3.Distance(before, check.respawnPos) > 40f, "the car never got far from its respawn point");
+        var cuts = follow.Cuts;
+        var restGap = MathF.Sqrt(follow.Distance * follow.Distance + follow.Height * follow.Height) + 0.5f;
+
+        manager.Revive();
+        var problems = new List<string>();
+        for (var frame = 0; frame < 100; frame++)
+        {
+            runtime.RunFrame(Dt);
+            var eye = camera.Transform.Position;
+            var pivot = follow.Target!.Position + Vector3.UnitY * follow.LookHeight;
+            if (Vector3.Distance(eye, pivot) > restGap)
+            {
+                problems.Add(string.Create(CultureInfo.InvariantCulture, $"frame {frame}: camera {Vector3.Distance(eye, pivot):0.0} m from the car"));
+            }
+
+            foreach (var box in boxes)
+            {
+                if (Clearance(box, eye) < NearClearance)
+                {
+                    problems.Add(Describe(frame, "inside", box, eye));
+                }
+                else if (!Inside(box, pivot) && Crosses(box, pivot, eye))
+                {
+                    problems.Add(Describe(frame, "behind", box, eye));
+                }
+            }
+        }
+
+        Assert.True(follow.Cuts > cuts, "the camera swept back instead of cutting");
+        Assert.True(problems.Count == 0, string.Join("\n", problems.Take(10)));
+    }
+
+    /// <summary>
+    /// The C key still picks the camera distance and the player's field-of-view setting still
+    /// widens or narrows the view: at rest on the tower top the camera sits at the picked distance,
+    /// drawn with the setting on top of the scene's view (a choice the camera does not undo).
+    /// </summary>
+    [Theory]
+    // C presses, the player's view offset, the distance expected (the scene's list is 7, 10, 4.5)
+    [InlineData(0, 0f, 7.5f)]
+    [InlineData(1, 0f, 10f)]
+    [InlineData(2, 15f, 4.5f)]
+    [InlineData(3, -10f, 7f)]
+    public void The_camera_key_and_the_view_setting_keep_working(int presses, float offset, float distance)
+    {
+        PlayerView.FieldOfViewOffset = offset;
+        try
+        {
+            _game.LoadLevel(2, 1);
+            var runtime = _game.Runtime;
+            var camera = Camera.Main!;
+            var follow = camera.Object.GetComponent<FollowCamera>()!;
+            runtime.RunFrames(50, Dt);
+            for (var i = 0; i < presses; i++)
+            {
+                runtime.Input.SetKey(Key.C, true);
+                runtime.RunFrames(2, Dt);
+                runtime.Input.SetKey(Key.C, false);
+                runtime.RunFrames(2, Dt);
+            }
+
+            runtime.RunFrames(100, Dt);
+            var pivot = follow.Target!.Position + Vector3.UnitY * follow.LookHeight;
+            var expectedGap = MathF.Sqrt(distance * distance + (follow.Height - follow.LookHeight) * (follow.Height - follow.LookHeight));
+            Assert.Equal(expectedGap, Vector3.Distance(camera.Transform.Position, pivot), 1);
+            Assert.Equal(camera.FieldOfView + camera.FieldOfViewWidening + offset, camera.DrawnFieldOfView, 2);
+        }
+        finally
+        {
+            PlayerView.FieldOfViewOffset = 0f;
+        }
+    }
+
+    /// <summary>Share of the screen's height a metre at the point takes up, from the drawn view.</summary>
+    private static float SizeOnScreen(Camera camera, Vector3 point)
+    {
+        var depth = Vector3.Dot(point - camera.Transform.Position, camera.Transform.Forward);
+        return 1f / (2f * depth * MathF.Tan(camera.DrawnFieldOfView * MathF.PI / 360f));
+    }
+
+    private static string Describe(int frame, string what, BoxCollider box, Vector3 eye) =>
+        string.Create(CultureInfo.InvariantCulture, $"frame {frame}: camera {what} {box.Object.Name} at ({eye.X:0.00}, {eye.Y:0.00}, {eye.Z:0.00})");
+
+    /// <summary>The point in the box's own frame, and the box's half size.</summary>
+    private static (Vector3 Local, Vector3 Half) Local(BoxCollider box, Vector3 world)
+    {
+        var t = box.Transform;
+        var local = Vector3.Transform(world - t.Position, Quaternion.Inverse(t.Rotation)) - box.Center * t.LossyScale;
+        return (local, box.Size * t.LossyScale * 0.5f);
+    }
+
+    private static bool Inside(BoxCollider box, Vector3 world)
+    {
+        var (p, h) = Local(box, world);
+        return MathF.Abs(p.X) < h.X && MathF.Abs(p.Y) < h.Y && MathF.Abs(p.Z) < h.Z;
+    }
+
+    /// <summary>Distance from the point to the box's surface, negative inside.</summary>
+    private static float Clearance(BoxCollider box, Vector3 world)
+    {
+        var (p, h) = Local(box, world);
+        var q = Vector3.Abs(p) - h;
+        return Vector3.Max(q, Vector3.Zero).Length() + MathF.Min(MathF.Max(q.X, MathF.Max(q.Y, q.Z)), 0f);
+    }
+
+    /// <summary>Whether the segment from <paramref name="a"/> to <paramref name="b"/> passes through the box (slab test).</summary>
+    private static bool Crosses(BoxCollider box, Vector3 a, Vector3 b)
+    {
+        var (pa, h) = Local(box, a);
+        var (pb, _) = Local(box, b);
+        var d = pb - pa;
+        float enter = 0f, leave = 1f;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var o = pa[axis];
+            var v = d[axis];
+            var half = h[axis];
+            if (MathF.Abs(v) < 1e-6f)
+            {
+                if (MathF.Abs(o) >= half)
+                {
+                    return false;
+                }
+
+                continue;
+            }
+
+            var t1 = (-half - o) / v;
+            var t2 = (half - o) / v;
+            enter = MathF.Max(enter, MathF.Min(t1, t2));
+            leave = MathF.Min(leave, MathF.Max(t1, t2));
+            if (enter > leave)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+}
