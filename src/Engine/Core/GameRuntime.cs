@@ -22,7 +22,8 @@ namespace RampRush.Engine.Core;
 /// that begin running; physics steps from the accumulator of scaled time (each step: fixed-step
 /// callbacks, the physics step, trigger and contact callbacks); updates; timed sequences and
 /// delayed calls; late updates; end of frame (queued destruction, then a pending blocking scene
-/// load); clear the input's per-frame edges.
+/// load); clear the input's per-frame edges. The lists and queues of components behind these
+/// steps are kept by <see cref="ComponentSchedule"/>.
 /// </remarks>
 public sealed class GameRuntime
 {
@@ -30,19 +31,16 @@ public sealed class GameRuntime
 
     private static GameRuntime? _current;
 
-    private readonly List<Component> _running = [];
-    private readonly List<Component> _startQueue = [];
-    private readonly List<object> _destroyQueue = [];
+    private readonly ComponentSchedule _components;
     private readonly List<IFrameSystem> _systems = [];
     private readonly bool _rethrow;
-    private bool _runningDirty;
-    private bool _flushing;
     private float _accumulator;
 
     public GameRuntime(RuntimeOptions? options = null)
     {
         options ??= new RuntimeOptions();
         _rethrow = options.RethrowComponentExceptions;
+        _components = new ComponentSchedule(this, _rethrow);
         ContentRoot = options.ContentRoot ?? ContentLocator.Find();
         Clock = new Clock();
         Scheduler = new Scheduler(Clock) { ErrorHandler = ReportScheduledFailure };
@@ -90,7 +88,7 @@ public sealed class GameRuntime
     public bool InFrame { get; private set; }
 
     /// <summary>Components running now, in the order they started running.</summary>
-    public int RunningComponentCount => _running.Count(c => c.IsLive);
+    public int RunningComponentCount => _components.RunningCount;
 
     /// <summary>Adds engine-wide per-frame work, run in the order added.</summary>
     public void AddSystem(IFrameSystem system) => _systems.Add(system);
@@ -112,7 +110,7 @@ public sealed class GameRuntime
         {
             Clock.Advance(realSeconds);
             Scenes.ProcessBackgroundLoads();
-            RunStarts();
+            _components.RunStarts();
             for (var i = 0; i < _systems.Count; i++)
             {
                 RunSystem(_systems[i], before: true);
@@ -127,7 +125,7 @@ public sealed class GameRuntime
                 {
                     _accumulator -= fixedDt;
                     steps++;
-                    ForEachRunning(static c => c.OnFixedStep(), nameof(Component.OnFixedStep));
+                    _components.ForEachRunning(static c => c.OnFixedStep(), nameof(Component.OnFixedStep));
                     Physics.Step(fixedDt);
                 }
 
@@ -138,17 +136,17 @@ public sealed class GameRuntime
                 }
             }
 
-            ForEachRunning(static c => c.OnUpdate(), nameof(Component.OnUpdate));
+            _components.ForEachRunning(static c => c.OnUpdate(), nameof(Component.OnUpdate));
             Scheduler.Tick(Clock);
-            ForEachRunning(static c => c.OnLateUpdate(), nameof(Component.OnLateUpdate));
+            _components.ForEachRunning(static c => c.OnLateUpdate(), nameof(Component.OnLateUpdate));
             for (var i = 0; i < _systems.Count; i++)
             {
                 RunSystem(_systems[i], before: false);
             }
 
-            FlushDestroyQueue();
+            _components.FlushDestroyQueue();
             Scenes.ProcessPendingBlockingLoad();
-            CompactRunning();
+            _components.CompactRunning();
         }
         finally
         {
@@ -198,123 +196,22 @@ public sealed class GameRuntime
     /// <summary>Finds the first active object with this name (or path) in the active scene.</summary>
     public SceneObject? Find(string nameOrPath) => Scenes.ActiveScene.Find(nameOrPath);
 
-    internal void HierarchyActiveChanged(SceneObject root, bool active)
-    {
-        if (active)
-        {
-            Activate(root);
-        }
-        else
-        {
-            Deactivate(root);
-        }
-    }
+    internal void HierarchyActiveChanged(SceneObject root, bool active) => _components.HierarchyActiveChanged(root, active);
 
-    internal void ComponentAddedLive(Component c)
-    {
-        if (!c.IsCreated)
-        {
-            c.IsCreated = true;
-            Guard(c.OnCreated, c, nameof(Component.OnCreated));
-        }
+    internal void ComponentAddedLive(Component c) => _components.ComponentAddedLive(c);
 
-        if (c.Enabled && !c.IsDestroyed && c.Object.ActiveInHierarchy)
-        {
-            MakeLive(c);
-        }
-    }
+    internal void ComponentEnabledChanged(Component c, bool enabled) => _components.ComponentEnabledChanged(c, enabled);
 
-    internal void ComponentEnabledChanged(Component c, bool enabled)
-    {
-        if (enabled)
-        {
-            ComponentAddedLive(c);
-        }
-        else if (c.IsLive)
-        {
-            ComponentStopped(c);
-        }
-    }
+    internal void ComponentStopped(Component c) => _components.ComponentStopped(c);
 
-    internal void ComponentStopped(Component c)
-    {
-        if (!c.IsLive)
-        {
-            return;
-        }
-
-        c.IsLive = false;
-        _runningDirty = true;
-        Scheduler.StopSequencesOf(c);
-        Guard(c.OnDisabled, c, nameof(Component.OnDisabled));
-    }
-
-    internal void QueueDestroy(object target)
-    {
-        if (target is SceneObject o)
-        {
-            o.IsDestroyQueued = true;
-        }
-
-        _destroyQueue.Add(target);
-        if (!InFrame)
-        {
-            FlushDestroyQueue();
-        }
-    }
+    internal void QueueDestroy(object target) => _components.QueueDestroy(target);
 
     /// <summary>Activates a subtree that just became active: creation for all first, then enabling, in tree order.</summary>
-    internal void Activate(SceneObject root) => Activate([root]);
+    internal void Activate(SceneObject root) => _components.Activate(root);
 
-    internal void Activate(IReadOnlyList<SceneObject> roots)
-    {
-        var objects = new List<SceneObject>();
-        foreach (var root in roots)
-        {
-            CollectActive(root, objects);
-        }
+    internal void Activate(IReadOnlyList<SceneObject> roots) => _components.Activate(roots);
 
-        foreach (var o in objects)
-        {
-            foreach (var c in o.Components.ToArray())
-            {
-                if (!c.IsCreated && !c.IsDestroyed)
-                {
-                    c.IsCreated = true;
-                    Guard(c.OnCreated, c, nameof(Component.OnCreated));
-                }
-            }
-        }
-
-        foreach (var o in objects)
-        {
-            if (!o.ActiveInHierarchy)
-            {
-                continue;
-            }
-
-            foreach (var c in o.Components.ToArray())
-            {
-                if (c.Enabled && !c.IsLive && !c.IsDestroyed)
-                {
-                    MakeLive(c);
-                }
-            }
-        }
-    }
-
-    internal void Deactivate(SceneObject root)
-    {
-        foreach (var c in root.Components.ToArray())
-        {
-            ComponentStopped(c);
-        }
-
-        foreach (var child in root.Children.ToArray())
-        {
-            Deactivate(child);
-        }
-    }
+    internal void Deactivate(SceneObject root) => _components.Deactivate(root);
 
     /// <summary>Stops and destroys every object of a scene that is being unloaded.</summary>
     internal void Unload(Scene scene)
@@ -334,23 +231,7 @@ public sealed class GameRuntime
 
         scene.IsLive = false;
         scene.IsUnloaded = true;
-        _startQueue.RemoveAll(c => c.Object.Scene == scene);
-        _running.RemoveAll(c =>
-        {
-            if (c.Object.Scene != scene && !c.IsDestroyed)
-            {
-                return false;
-            }
-
-            c.InRunningList = false;
-            return true;
-        });
-        _destroyQueue.RemoveAll(t => t switch
-        {
-            SceneObject o => o.IsDestroyed || o.Scene == scene,
-            Component c => c.IsDestroyed || !c.IsAttached || c.Object.Scene == scene,
-            _ => true,
-        });
+        _components.ForgetScene(scene);
         Physics.SceneUnloaded(scene);
     }
 
@@ -390,87 +271,6 @@ public sealed class GameRuntime
 
     internal void DispatchContactBegan(SceneObject target, Contact contact) =>
         Dispatch(target, static (c, k) => c.OnContactBegan(k), contact, nameof(Component.OnContactBegan));
-
-    private static void CollectActive(SceneObject o, List<SceneObject> into)
-    {
-        if (!o.ActiveInHierarchy)
-        {
-            return;
-        }
-
-        into.Add(o);
-        foreach (var c in o.Children)
-        {
-            CollectActive(c, into);
-        }
-    }
-
-    private void MakeLive(Component c)
-    {
-        c.IsLive = true;
-        if (!c.InRunningList)
-        {
-            c.InRunningList = true;
-            _running.Add(c);
-        }
-
-        if (!c.IsStarted && !c.QueuedForStart)
-        {
-            c.QueuedForStart = true;
-            _startQueue.Add(c);
-        }
-
-        Guard(c.OnEnabled, c, nameof(Component.OnEnabled));
-    }
-
-    private void RunStarts()
-    {
-        // Components that begin running during these starts wait for the next frame's starts.
-        var count = _startQueue.Count;
-        if (count == 0)
-        {
-            return;
-        }
-
-        for (var i = 0; i < count; i++)
-        {
-            var c = _startQueue[i];
-            c.QueuedForStart = false;
-            if (c.IsLive && !c.IsStarted)
-            {
-                c.IsStarted = true;
-                Guard(c.OnStart, c, nameof(Component.OnStart));
-            }
-        }
-
-        _startQueue.RemoveRange(0, count);
-    }
-
-    private void ForEachRunning(Action<Component> step, string stepName)
-    {
-        var count = _running.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var c = _running[i];
-            if (c.IsLive && c.IsStarted)
-            {
-                if (_rethrow)
-                {
-                    step(c);
-                    continue;
-                }
-
-                try
-                {
-                    step(c);
-                }
-                catch (Exception e)
-                {
-                    Log.Error($"{Describe(c)} failed in {stepName}: {e}");
-                }
-            }
-        }
-    }
 
     /// <summary>Runs a callback on the running components of one object, in their order, without allocating.</summary>
     private void Dispatch<TArg>(SceneObject target, Action<Component, TArg> step, TArg arg, string stepName)
@@ -542,64 +342,5 @@ public sealed class GameRuntime
         }
 
         Scheduler.ReportByLog(owner, what, e);
-    }
-
-    private void FlushDestroyQueue()
-    {
-        // A destroyed component may destroy more in its OnDestroyed; those join this same pass.
-        if (_flushing)
-        {
-            return;
-        }
-
-        _flushing = true;
-        try
-        {
-            for (var i = 0; i < _destroyQueue.Count; i++)
-            {
-                switch (_destroyQueue[i])
-                {
-                    case SceneObject o:
-                        if (!o.IsDestroyed && o.ActiveInHierarchy && o.Scene.IsLive)
-                        {
-                            Deactivate(o);
-                        }
-
-                        o.DestroyNow();
-                        break;
-                    case Component c:
-                        c.DestroyInternal(true);
-                        break;
-                }
-            }
-
-            if (_destroyQueue.Count > 0)
-            {
-                _destroyQueue.Clear();
-                _runningDirty = true;
-            }
-        }
-        finally
-        {
-            _flushing = false;
-        }
-    }
-
-    private void CompactRunning()
-    {
-        if (_runningDirty)
-        {
-            _running.RemoveAll(static c =>
-            {
-                if (c.IsLive)
-                {
-                    return false;
-                }
-
-                c.InRunningList = false;
-                return true;
-            });
-            _runningDirty = false;
-        }
     }
 }
