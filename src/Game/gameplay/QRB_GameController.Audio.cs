@@ -46,7 +46,6 @@ public sealed partial class QRB_GameController
 
     private void PlayEffect(AudioClip? clip) => FX_AudioSource?.GetComponent<AudioSource>()?.PlayOneShot(clip);
 
-#pragma warning disable IDE1006 // The panels' buttons call this by the name the scene files bind.
     /// <summary>Plays the next of the four radio stations on the first music player.</summary>
     public void change_radio_bg()
     {
@@ -69,5 +68,4 @@ public sealed partial class QRB_GameController
         player.Stop();
         player.Play();
     }
-#pragma warning restore IDE1006
 }

@@ -31,10 +31,8 @@ public sealed partial class QRB_GameController
         StartSequence(LevelStart_retry());
     }
 
-#pragma warning disable IDE1006 // The panels' buttons call this by the name the scene files bind.
     /// <summary>Plays the same level again without the loading panel.</summary>
     public void retry_level() => StartSequence(LevelStart_retry());
-#pragma warning restore IDE1006
 
     private IEnumerator LevelStart_retry()
     {
