@@ -126,7 +126,7 @@ public class MainMenuTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_completed_video_pays_the_free_coins_saves_refreshes_and_hides_the_coins_panel(bool panelOpen)
+    public void The_free_coins_video_watched_to_the_end_pays_saves_refreshes_and_hides_the_coins_panel(bool panelOpen)
     {
         using var host = new GameHost();
         WriteSave(host, s => s.Coins = 40);
@@ -137,10 +137,16 @@ public class MainMenuTests
             Assert.True(host.Click(Canvas + "/CoinsBar/AddCoins"));
             Assert.True(host.Object(Canvas + "/CoinsPanel").ActiveSelf);
             Assert.True(host.Click(Canvas + "/CoinsPanel/Box/FreeCoinsVideo"));
-            Assert.Contains("ShowRewardedVideo(4)", host.Ads!.Calls);
+        }
+        else
+        {
+            // Asked for by something of the scene other than the panel's button: the panel is hidden all the same.
+            menu.ShowVideo();
         }
 
-        host.Ads!.CompleteVideo();
+        Assert.Contains("ShowRewardedVideo(4)", host.Ads!.Calls);
+
+        host.Ads.FinishVideo(watchedToTheEnd: true);
 
         var expected = 40 + menu.free_coins_amount;
         Assert.Equal(1000, menu.free_coins_amount);
@@ -156,12 +162,12 @@ public class MainMenuTests
     {
         using var host = new GameHost();
         host.Open(Scenes.MainMenu);
-        Assert.Equal(1, host.Ads!.HandlerCount);
+        host.Controller<QRB_MainMenu>().ShowVideo();
 
         host.Runtime.Scenes.Load(Scenes.LevelSelection.ToString());
         host.Frames(1);
         var coins = SaveData.Instance!.Coins;
-        host.Ads.CompleteVideo();
+        host.Ads!.FinishVideo(watchedToTheEnd: true);
 
         Assert.Equal(coins, SaveData.Instance.Coins);
     }
