@@ -447,6 +447,27 @@ public class MainMenuTests
         Assert.True(bare.Click(Canvas + "/PlayButton"));
     }
 
+    [Fact]
+    public void The_more_games_card_shows_a_game_with_its_icon_and_name_from_the_menus_first_frame()
+    {
+        Game.ads.QRB_CrossPromotion.ResetForTests();
+        using var host = new GameHost();
+        host.Load(Scenes.MainMenu);
+        var card = Canvas + "/PromoSlot/CrossPromotion/Banner";
+
+        host.Runtime.RunFrame(GameHost.Frame);
+
+        var first = Game.ads.QRB_CrossPromotion.PromoGames[0];
+        Assert.True(host.Object(card).ActiveInHierarchy);
+        Assert.Equal(first.Name, host.Get<UiText>(card + "/Name").Text);
+        Assert.NotEqual(string.Empty, first.Name);
+        var icon = host.Get<UiImage>(card + "/Icon");
+        Assert.True(icon.Object.ActiveInHierarchy);
+        Assert.Same(first.Icon, icon.Sprite);
+        Assert.NotNull(icon.Sprite?.Pixels);
+        Assert.Equal("MORE GAMES FROM US", host.Get<UiText>(card + "/Caption").Text);
+    }
+
     private static Color Tint(string control, GameHost host) => host.Get<UiImage>(Canvas + "/Steering/Schemes/" + control).Color;
 
     /// <summary>Writes a save file as an earlier session would have left it.</summary>
