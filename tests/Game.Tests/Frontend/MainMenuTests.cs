@@ -455,6 +455,8 @@ public class MainMenuTests
         host.Load(Scenes.MainMenu);
         var card = Canvas + "/PromoSlot/CrossPromotion/Banner";
 
+        // The scene is drawn once before its screens start: the card must not be on show blank then.
+        Assert.False(host.Object(card).ActiveInHierarchy);
         host.Runtime.RunFrame(GameHost.Frame);
 
         var first = Game.ads.QRB_CrossPromotion.PromoGames[0];
