@@ -144,7 +144,7 @@ public sealed class QRB_CrossPromotion : Component
         index = index + 1 >= PromoGames.Count ? 0 : index + 1;
     }
 
-    /// <summary>Opens the store page of the game on show (http and https addresses only); nothing before the first rotation.</summary>
+    /// <summary>Opens the store page of the game on show (http and https addresses only); nothing while no game has been put on the card.</summary>
     public void OpenPromoGame()
     {
         if (string.IsNullOrEmpty(promoLink))
