@@ -8,7 +8,9 @@ namespace RampRush.Game.ads;
 /// Shows the maker's other games one at a time, as a banner (icon and name) or as a framed icon,
 /// and opens the store page of the game on show when tapped. The list is loaded once per process
 /// by the first component that starts, from that component's <see cref="Developr"/>; every later
-/// component shows that list from its own first game.
+/// component shows that list from its own first game. The card is filled with its first game at
+/// start, so it is never seen blank while the rotation's first step (1 s later) is due, and it is
+/// hidden when there is no game to show at all.
 /// </summary>
 public sealed class QRB_CrossPromotion : Component
 {
@@ -59,11 +61,21 @@ public sealed class QRB_CrossPromotion : Component
     {
         if (!Initialized && !GetGames())
         {
+            // Without a list the card could only show an empty icon and no name.
+            PromotionPanel?.SetActive(false);
             return;
         }
 
         if (!EnabePromotion)
         {
+            PromotionPanel?.SetActive(false);
+            return;
+        }
+
+        if (PromoGames.Count == 0)
+        {
+            // The list is loaded once per process, so an empty one stays empty: nothing to rotate.
+            Log.Warning($"The cross promotion on {Object.Path} has no game to show; it stays hidden.");
             PromotionPanel?.SetActive(false);
             return;
         }
@@ -88,6 +100,16 @@ public sealed class QRB_CrossPromotion : Component
                 FramePanel?.SetActive(false);
                 break;
         }
+
+        // The first rotation step is a second away; until then the card shows the game that step
+        // will show, instead of the prefab's blank icon and empty name. The step shows it again and
+        // moves on, so the rotation's order and times stay as they are.
+        if (index < 0 || index >= PromoGames.Count)
+        {
+            index = 0;
+        }
+
+        Present(PromoGames[index]);
     }
 
     /// <summary>Loads <see cref="PromoGames"/> from the file of <see cref="Developr"/>; false when the file is missing or not XML.</summary>
@@ -118,37 +140,11 @@ public sealed class QRB_CrossPromotion : Component
             index = 0;
         }
 
-        var game = PromoGames[index];
-        switch (PromoType)
-        {
-            case Promo.Banner:
-                if (Icon_banner is not null)
-                {
-                    Icon_banner.Sprite = game.Icon;
-                }
-
-                if (Name_banner is not null)
-                {
-                    Name_banner.Text = game.Name;
-                }
-
-                promoName = game.Name;
-                break;
-            case Promo.Frame:
-                if (Icon_frame is not null)
-                {
-                    Icon_frame.Sprite = game.Icon;
-                }
-
-                promoName = game.Name;
-                break;
-        }
-
-        promoLink = StorePageAddress + game.BundleID;
+        Present(PromoGames[index]);
         index = index + 1 >= PromoGames.Count ? 0 : index + 1;
     }
 
-    /// <summary>Opens the store page of the game on show (http and https addresses only); nothing before the first rotation.</summary>
+    /// <summary>Opens the store page of the game on show (http and https addresses only); nothing while no game has been put on the card.</summary>
     public void OpenPromoGame()
     {
         if (string.IsNullOrEmpty(promoLink))
@@ -157,6 +153,48 @@ public sealed class QRB_CrossPromotion : Component
         }
 
         Runtime.App.OpenUrl(promoLink);
+    }
+
+    /// <summary>Puts <paramref name="game"/> on the card of the presentation in use and makes a tap open it.</summary>
+    private void Present(Games game)
+    {
+        switch (PromoType)
+        {
+            case Promo.Banner:
+                ShowIcon(Icon_banner, game.Icon);
+                if (Name_banner is not null)
+                {
+                    Name_banner.Text = game.Name;
+                }
+
+                promoName = game.Name;
+                break;
+            case Promo.Frame:
+                ShowIcon(Icon_frame, game.Icon);
+                promoName = game.Name;
+                break;
+        }
+
+        promoLink = StorePageAddress + game.BundleID;
+    }
+
+    /// <summary>
+    /// A game without a picture shows no icon at all rather than a blank tile (unless the image sits
+    /// on a panel of the promotion itself, which must stay visible).
+    /// </summary>
+    private void ShowIcon(UiImage? image, Sprite? icon)
+    {
+        if (image is null)
+        {
+            return;
+        }
+
+        image.Sprite = icon;
+        var holder = image.Object;
+        if (!image.IsDestroyed && holder != Object && holder != PromotionPanel && holder != BannerPanel && holder != FramePanel)
+        {
+            holder.SetActive(icon is not null);
+        }
     }
 
     /// <summary>Forgets the loaded list, as a new process would (tests).</summary>

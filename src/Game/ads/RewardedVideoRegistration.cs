@@ -7,7 +7,9 @@ namespace RampRush.Game.ads;
 /// service's completion notification. A screen calls <see cref="Register"/> when it becomes active
 /// and <see cref="Remove"/> when it becomes inactive or is destroyed; the removal takes away exactly
 /// the handler registered, from the very service it was registered with, even if the process-wide
-/// service has been replaced since. With no service there is nothing to register.
+/// service has been replaced since. With no service there is nothing to register. The notification
+/// does not say who asked for the video, so a handler registered here hears every completed video;
+/// a screen that pays only for the video it asked for uses <see cref="RewardedVideoOffer"/> instead.
 /// </summary>
 public sealed class RewardedVideoRegistration
 {

@@ -9,9 +9,10 @@ using RampRush.Game.session;
 namespace RampRush.Game.economy;
 
 /// <summary>
-/// The coins panel of a scene: a rewarded video of placement 4 pays 1000 coins (kept in memory
-/// until the next save) and closes the panel 0.1 s later; in the car selection it also refreshes
-/// that screen's coin labels.
+/// The coins panel of a scene: its own rewarded video of placement 4 pays 1000 coins (kept in
+/// memory until the next save) and closes the panel 0.1 s later; in the car selection it also
+/// refreshes that screen's coin labels. A video another part of the scene asked for (the car
+/// selection's unlock video) pays nothing here.
 /// </summary>
 public sealed class Store_Manager : Component
 {
@@ -22,12 +23,15 @@ public sealed class Store_Manager : Component
     public SceneObject? CoinsVideoButton;
     public QRB_PlayerSelection? player_selection;
 
-    private readonly RewardedVideoRegistration _videoRegistration = new();
+    private readonly RewardedVideoOffer _coinsVideo = new();
 
-    /// <summary>Asks the ad service for the coins video.</summary>
-    public void ShowVideo() => AdService.Instance?.ShowRewardedVideo(VideoPlacement);
+    /// <summary>Asks the ad service for the coins video; <see cref="RewardedVideoCompleted"/> pays once it is watched to the end.</summary>
+    public void ShowVideo() => _coinsVideo.Show(VideoPlacement, RewardedVideoCompleted);
 
-    /// <summary>A rewarded video was watched to the end: pay, ask for the next video, close the panel.</summary>
+    /// <summary>True while the coins video asked for has not ended.</summary>
+    public bool CoinsVideoPending => _coinsVideo.IsPending;
+
+    /// <summary>The panel's coins video was watched to the end: pay, ask for the next video, close the panel.</summary>
     public void RewardedVideoCompleted()
     {
         rewarded_Video_Coins();
@@ -54,12 +58,8 @@ public sealed class Store_Manager : Component
         StartSequence(ClosePanel());
     }
 
-    protected override void OnEnabled() => _videoRegistration.Register(RewardedVideoCompleted);
-
-    protected override void OnDisabled()
-    {
-        _videoRegistration.Remove();
-    }
+    // A panel that goes before its video ends is paid nothing for it.
+    protected override void OnDisabled() => _coinsVideo.Forget();
 
     protected override void OnStart() => Start();
 

@@ -16,7 +16,9 @@ namespace RampRush.Game.frontend;
 /// <summary>
 /// The main menu: coin balance, steering scheme, music switch, help, free coins for a rewarded
 /// video, rate and more-games links, progress reset, the exit dialogue, and Play, which loads the
-/// next scene in the background behind the loading screen.
+/// next scene in the background behind the loading screen. The free coins are paid for the menu's
+/// own free-coins video only: the offer wall's video behind the NO ADS button, also watched on
+/// this screen, pays nothing here.
 /// </summary>
 public sealed class QRB_MainMenu : Component
 {
@@ -47,7 +49,7 @@ public sealed class QRB_MainMenu : Component
     public string MoreGamesUrl = string.Empty;
 
     private SceneLoad? async;
-    private readonly RewardedVideoRegistration _videoRegistration = new();
+    private readonly RewardedVideoOffer _freeCoinsVideo = new();
 
     /// <summary>The pending load of the next scene, once Play was pressed.</summary>
     public SceneLoad? PendingLoad => async;
@@ -95,7 +97,11 @@ public sealed class QRB_MainMenu : Component
         ApplyMusic(toggle);
     }
 
-    public void ShowVideo() => AdService.Instance?.ShowRewardedVideo(FreeCoinsPlacement);
+    /// <summary>The free-coins button: asks the ad service for the free-coins video; <see cref="RewardedVideoCompleted"/> pays once it is watched to the end.</summary>
+    public void ShowVideo() => _freeCoinsVideo.Show(FreeCoinsPlacement, RewardedVideoCompleted);
+
+    /// <summary>True while the free-coins video asked for has not ended.</summary>
+    public bool FreeCoinsVideoPending => _freeCoinsVideo.IsPending;
 
     public void CloseCoinsPanel() => StartSequence(HideCoinsPanelLater());
 
@@ -121,7 +127,7 @@ public sealed class QRB_MainMenu : Component
         QRB_AdsManager.ShowBanner(SequenceID, "Main Menu");
     }
 
-    /// <summary>A rewarded video was watched to the end while the menu is active: pay the free coins.</summary>
+    /// <summary>The free-coins video was watched to the end while the menu is active: pay the free coins.</summary>
     public void RewardedVideoCompleted()
     {
         SaveData.Instance!.Coins += free_coins_amount;
@@ -146,12 +152,8 @@ public sealed class QRB_MainMenu : Component
         ExitDialogue?.SetActive(false);
     }
 
-    protected override void OnEnabled() => _videoRegistration.Register(RewardedVideoCompleted);
-
-    protected override void OnDisabled()
-    {
-        _videoRegistration.Remove();
-    }
+    // A menu that goes before its video ends is paid nothing for it.
+    protected override void OnDisabled() => _freeCoinsVideo.Forget();
 
     protected override void OnStart()
     {

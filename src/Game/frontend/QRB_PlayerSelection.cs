@@ -43,7 +43,7 @@ public sealed class QRB_PlayerSelection : Component
     private SceneLoad? async;
     private int current;
     private int _presented = -1;
-    private readonly RewardedVideoRegistration _videoRegistration = new();
+    private readonly RewardedVideoOffer _unlockVideo = new();
 
     /// <summary>Number of the car on show.</summary>
     public int Current => current;
@@ -151,9 +151,16 @@ public sealed class QRB_PlayerSelection : Component
         congrats_screen?.SetActive(true);
     }
 
-    public void ShowVideo() => AdService.Instance?.ShowRewardedVideo(UnlockPlacement);
+    /// <summary>The watch-to-unlock button: asks the ad service for the unlock video; <see cref="RewardedVideoCompleted"/> runs once it is watched to the end.</summary>
+    public void ShowVideo() => _unlockVideo.Show(UnlockPlacement, RewardedVideoCompleted);
 
-    /// <summary>A rewarded video was watched to the end while the screen is active: the car on show becomes owned.</summary>
+    /// <summary>True while the unlock video asked for has not ended.</summary>
+    public bool UnlockVideoPending => _unlockVideo.IsPending;
+
+    /// <summary>
+    /// The screen's unlock video was watched to the end while the screen is active: the car on show
+    /// becomes owned. The coins panel's video of the same screen unlocks nothing.
+    /// </summary>
     public void RewardedVideoCompleted() => unlock_current_player();
 
     public void unlock_current_player()
@@ -197,12 +204,8 @@ public sealed class QRB_PlayerSelection : Component
 
     public void ShowRateUs() => Runtime.App.OpenUrl(RateUsUrl + Runtime.App.Identifier);
 
-    protected override void OnEnabled() => _videoRegistration.Register(RewardedVideoCompleted);
-
-    protected override void OnDisabled()
-    {
-        _videoRegistration.Remove();
-    }
+    // A screen that goes before its video ends unlocks nothing for it.
+    protected override void OnDisabled() => _unlockVideo.Forget();
 
     protected override void OnStart() => Start();
 

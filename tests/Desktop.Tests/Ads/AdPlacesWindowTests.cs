@@ -78,7 +78,7 @@ public sealed class AdPlacesWindowTests
 
         var run = Screen("MainMenu", 4000);
         run.At(5, _ => QRB_AdsManager.ShowBanner(1, "Main Menu"));
-        run.Click(10, new Vector2(1108, 466));
+        run.Click(10, new Vector2(1108, 508));
         run.Click(24, new Vector2(640, 449));
         run.AfterDraw = (runtime, frame) =>
         {
@@ -127,13 +127,13 @@ public sealed class AdPlacesWindowTests
         Assert.Equal(true, videoPlaying);
         Assert.Equal((false, false, false, false), (bannerAfter, bannerAfterRequest, buttonAfter, offerAfter));
 
-        AssertNear(NoAdsOrange, shots["menu"].At(980, 466), "the NO ADS button");
+        AssertNear(NoAdsOrange, shots["menu"].At(980, 508), "the NO ADS button");
         AssertNear(BannerPanel, shots["menu"].At(700, 712), "the banner before the offer");
         AssertNear(OfferBox, shots["offer"].At(380, 470), "the offer box");
         AssertNear(OfferGreen, shots["offer"].At(760, 430), "its WATCH VIDEO button");
         Assert.True(shots["offer"].Brightness(new Vector2(1180, 600)) < shots["menu"].Brightness(new Vector2(1180, 600)) * 0.6, "the menu is dimmed behind the offer");
         Assert.True(shots["video"].Brightness(new Vector2(640, 620)) < 40, "the video fills the screen");
-        Assert.True(shots["after"].ShareDifferent(shots["menu"], new Vector2(980, 466), 6) > 0.9, "the NO ADS button is gone");
+        Assert.True(shots["after"].ShareDifferent(shots["menu"], new Vector2(980, 508), 6) > 0.9, "the NO ADS button is gone");
         Assert.True(shots["after"].ShareDifferent(shots["menu"], new Vector2(700, 712), 6) > 0.9, "the banner is gone");
     }
 

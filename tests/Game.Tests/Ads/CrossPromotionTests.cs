@@ -215,7 +215,7 @@ public sealed class CrossPromotionTests : IDisposable
     [InlineData(null)]
     [InlineData("this is not xml")]
     [InlineData("<games><game><name>Open")]
-    public void A_missing_or_broken_file_changes_no_panel_schedules_nothing_and_lets_the_next_component_try_again(string? text)
+    public void A_missing_or_broken_file_hides_the_card_schedules_nothing_and_lets_the_next_component_try_again(string? text)
     {
         if (text is not null)
         {
@@ -225,7 +225,7 @@ public sealed class CrossPromotionTests : IDisposable
         _content.WriteListWithIcons(Developers.Venmora, ThreeGames);
         using var f = new AdsFixture(contentRoot: _content.Root);
         var broken = Make(Developers.Kolbrite, Promo.Frame, name: "Broken");
-        broken.Area.SetActive(false);
+        Assert.True(broken.Area.ActiveSelf);
 
         f.Runtime.RunFrames(30, AdsFixture.Dt);
 
@@ -297,7 +297,7 @@ public sealed class CrossPromotionTests : IDisposable
     }
 
     [Fact]
-    public void An_empty_list_rotates_nothing_and_the_panels_keep_their_last_content()
+    public void An_empty_list_hides_the_card_rotates_nothing_and_leaves_its_content_alone()
     {
         _content.WriteList(Developers.Venmora, "<?xml version=\"1.0\"?><games></games>");
         using var f = new AdsFixture(contentRoot: _content.Root);
@@ -307,14 +307,39 @@ public sealed class CrossPromotionTests : IDisposable
         f.Runtime.RunFrames(60, AdsFixture.Dt);
 
         Assert.True(QRB_CrossPromotion.Initialized);
-        Assert.True(p.Area.ActiveSelf);
+        Assert.False(p.Area.ActiveSelf);
         Assert.Equal("Last game", p.NameBanner.Text);
         Assert.Equal((string.Empty, 0), (p.Promo.promoLink, p.Promo.index));
-        Assert.Equal(["The cross promotion list of Venmora holds no games."], f.Warnings);
+        Assert.Equal(0, f.Runtime.Scheduler.CallCount);
+        Assert.Equal(["The cross promotion list of Venmora holds no games.", "The cross promotion on Promo has no game to show; it stays hidden."], f.Warnings);
+    }
+
+    [Theory]
+    [InlineData(Promo.Banner)]
+    [InlineData(Promo.Frame)]
+    public void From_its_first_frame_the_card_shows_the_first_game_and_a_tap_opens_it(Promo type)
+    {
+        _content.WriteListWithIcons(Developers.Ardentix, ThreeGames);
+        using var f = new AdsFixture(contentRoot: _content.Root);
+        var p = Make(Developers.Ardentix, type, repeatRate: 3f);
+        p.NameBanner.Text = "prefab text";
+
+        f.Runtime.RunFrame(AdsFixture.Dt);
+
+        var icon = type == Promo.Banner ? p.IconBanner : p.IconFrame;
+        Assert.True(p.Area.ActiveInHierarchy);
+        Assert.True(icon.Object.ActiveInHierarchy);
+        Assert.Equal("CrossPromotion/Icons/Ardentix/com.test.alpha", icon.Sprite?.Id);
+        Assert.NotNull(icon.Sprite?.Pixels);
+        Assert.Equal(type == Promo.Banner ? "Alpha Rally" : "prefab text", p.NameBanner.Text);
+        Assert.Equal("Alpha Rally", p.Promo.promoName);
+        Assert.Equal(0, p.Promo.index);
+        p.Promo.OpenPromoGame();
+        Assert.Equal([QRB_CrossPromotion.DefaultStorePageAddress + "com.test.alpha"], f.Urls.Opened);
     }
 
     [Fact]
-    public void A_tap_before_the_first_rotation_opens_nothing_and_a_tap_just_after_a_change_opens_the_game_now_on_show()
+    public void A_tap_on_the_first_frame_opens_the_game_on_show_and_a_tap_just_after_a_change_opens_the_game_now_on_show()
     {
         _content.WriteListWithIcons(Developers.Ardentix, ThreeGames);
         using var f = new AdsFixture(contentRoot: _content.Root);
@@ -322,14 +347,32 @@ public sealed class CrossPromotionTests : IDisposable
         f.Runtime.RunFrame(AdsFixture.Dt);
 
         p.Promo.OpenPromoGame();
-        Assert.Empty(f.Urls.Opened);
+        Assert.Equal([QRB_CrossPromotion.DefaultStorePageAddress + "com.test.alpha"], f.Urls.Opened);
 
         f.Runtime.RunFrames(40, AdsFixture.Dt);
         Assert.Equal("Beta Bikes", p.Promo.promoName);
         p.Promo.OpenPromoGame();
 
-        Assert.Equal([QRB_CrossPromotion.DefaultStorePageAddress + "com.test.beta"], f.Urls.Opened);
+        Assert.Equal([QRB_CrossPromotion.DefaultStorePageAddress + "com.test.alpha", QRB_CrossPromotion.DefaultStorePageAddress + "com.test.beta"], f.Urls.Opened);
         Assert.Empty(f.Warnings);
+    }
+
+    [Fact]
+    public void A_game_without_a_picture_shows_no_blank_icon_and_the_next_game_brings_the_icon_back()
+    {
+        _content.WriteList(Developers.Orrinfold, PromoContent.ListOf(("No Icon", "com.o.none", "1"), ("Has Icon", "com.o.has", "2")));
+        _content.WriteIcon(Developers.Orrinfold, "com.o.has");
+        using var f = new AdsFixture(contentRoot: _content.Root);
+        var p = Make(Developers.Orrinfold, Promo.Banner, repeatRate: 1f);
+
+        f.Runtime.RunFrame(AdsFixture.Dt);
+        Assert.Equal("No Icon", p.NameBanner.Text);
+        Assert.False(p.IconBanner.Object.ActiveSelf);
+
+        f.Runtime.RunFrames(20, AdsFixture.Dt);
+        Assert.Equal("Has Icon", p.NameBanner.Text);
+        Assert.True(p.IconBanner.Object.ActiveSelf);
+        Assert.NotNull(p.IconBanner.Sprite);
     }
 
     [Theory]

@@ -3,7 +3,7 @@ using RampRush.Game.ads;
 
 namespace RampRush.Game.Tests.Ads;
 
-/// <summary>A screen that pays for every completed rewarded video while it is active, as the rewarding screens do.</summary>
+/// <summary>A screen that hears every completed rewarded video while it is active, through a registration with the notification.</summary>
 internal sealed class RewardingScreen : Component
 {
     private readonly RewardedVideoRegistration _registration = new();

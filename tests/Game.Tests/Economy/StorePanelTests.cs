@@ -131,7 +131,8 @@ public class StorePanelTests
         store.CoinsPanel = panel;
         host.Frames(1);
 
-        host.Ads!.CompleteVideo();
+        store.ShowVideo();
+        host.Ads!.FinishVideo(watchedToTheEnd: true);
         Assert.Equal(1005, SaveData.Instance.Coins);
         Assert.False(File.Exists(host.SavePath));
 
@@ -143,18 +144,21 @@ public class StorePanelTests
     }
 
     [Fact]
-    public void An_inactive_store_panel_receives_nothing()
+    public void A_store_panel_that_became_inactive_before_its_video_ended_receives_nothing()
     {
         using var host = new GameHost();
         SaveData.Instance = new SaveData { Coins = 5 };
         var store = new SceneObject("Store").AddComponent<Store_Manager>();
         host.Frames(1);
+        store.ShowVideo();
 
         store.Object.SetActive(false);
-        host.Ads!.CompleteVideo();
+        host.Ads!.FinishVideo(watchedToTheEnd: true);
+        store.Object.SetActive(true);
+        host.Ads.CompleteVideo();
 
         Assert.Equal(5, SaveData.Instance.Coins);
-        Assert.Equal(0, host.Ads.HandlerCount);
+        Assert.False(store.CoinsVideoPending);
     }
 
     private static void AdService(Game.platform.IAdService? service) => Game.platform.AdService.Instance = service;

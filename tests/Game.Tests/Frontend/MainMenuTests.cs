@@ -126,7 +126,7 @@ public class MainMenuTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_completed_video_pays_the_free_coins_saves_refreshes_and_hides_the_coins_panel(bool panelOpen)
+    public void The_free_coins_video_watched_to_the_end_pays_saves_refreshes_and_hides_the_coins_panel(bool panelOpen)
     {
         using var host = new GameHost();
         WriteSave(host, s => s.Coins = 40);
@@ -137,10 +137,16 @@ public class MainMenuTests
             Assert.True(host.Click(Canvas + "/CoinsBar/AddCoins"));
             Assert.True(host.Object(Canvas + "/CoinsPanel").ActiveSelf);
             Assert.True(host.Click(Canvas + "/CoinsPanel/Box/FreeCoinsVideo"));
-            Assert.Contains("ShowRewardedVideo(4)", host.Ads!.Calls);
+        }
+        else
+        {
+            // Asked for by something of the scene other than the panel's button: the panel is hidden all the same.
+            menu.ShowVideo();
         }
 
-        host.Ads!.CompleteVideo();
+        Assert.Contains("ShowRewardedVideo(4)", host.Ads!.Calls);
+
+        host.Ads.FinishVideo(watchedToTheEnd: true);
 
         var expected = 40 + menu.free_coins_amount;
         Assert.Equal(1000, menu.free_coins_amount);
@@ -156,12 +162,12 @@ public class MainMenuTests
     {
         using var host = new GameHost();
         host.Open(Scenes.MainMenu);
-        Assert.Equal(1, host.Ads!.HandlerCount);
+        host.Controller<QRB_MainMenu>().ShowVideo();
 
         host.Runtime.Scenes.Load(Scenes.LevelSelection.ToString());
         host.Frames(1);
         var coins = SaveData.Instance!.Coins;
-        host.Ads.CompleteVideo();
+        host.Ads!.FinishVideo(watchedToTheEnd: true);
 
         Assert.Equal(coins, SaveData.Instance.Coins);
     }
@@ -439,6 +445,29 @@ public class MainMenuTests
         bare.Open(Scenes.MainMenu);
         bare.Controller<QRB_MainMenu>().ShowVideo();
         Assert.True(bare.Click(Canvas + "/PlayButton"));
+    }
+
+    [Fact]
+    public void The_more_games_card_shows_a_game_with_its_icon_and_name_from_the_menus_first_frame()
+    {
+        Game.ads.QRB_CrossPromotion.ResetForTests();
+        using var host = new GameHost();
+        host.Load(Scenes.MainMenu);
+        var card = Canvas + "/PromoSlot/CrossPromotion/Banner";
+
+        // The scene is drawn once before its screens start: the card must not be on show blank then.
+        Assert.False(host.Object(card).ActiveInHierarchy);
+        host.Runtime.RunFrame(GameHost.Frame);
+
+        var first = Game.ads.QRB_CrossPromotion.PromoGames[0];
+        Assert.True(host.Object(card).ActiveInHierarchy);
+        Assert.Equal(first.Name, host.Get<UiText>(card + "/Name").Text);
+        Assert.NotEqual(string.Empty, first.Name);
+        var icon = host.Get<UiImage>(card + "/Icon");
+        Assert.True(icon.Object.ActiveInHierarchy);
+        Assert.Same(first.Icon, icon.Sprite);
+        Assert.NotNull(icon.Sprite?.Pixels);
+        Assert.Equal("MORE GAMES FROM US", host.Get<UiText>(card + "/Caption").Text);
     }
 
     private static Color Tint(string control, GameHost host) => host.Get<UiImage>(Canvas + "/Steering/Schemes/" + control).Color;

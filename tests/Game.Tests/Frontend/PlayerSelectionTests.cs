@@ -227,7 +227,7 @@ public class PlayerSelectionTests
     [Theory]
     [InlineData(3, false)]
     [InlineData(0, true)]
-    public void Any_completed_video_unlocks_the_car_on_show_and_refreshes_a_tenth_of_a_second_of_real_time_later(int car, bool alreadyOwned)
+    public void The_unlock_video_watched_to_the_end_unlocks_the_car_on_show_and_refreshes_a_tenth_of_a_second_of_real_time_later(int car, bool alreadyOwned)
     {
         using var host = new GameHost();
         host.Open(Scenes.PlayerSelection);
@@ -237,19 +237,29 @@ public class PlayerSelectionTests
             host.Click(Canvas + "/NextBtn");
         }
 
+        if (alreadyOwned)
+        {
+            // An owned car has no watch-video button on show; the screen's handler still works when called.
+            screen.ShowVideo();
+        }
+        else
+        {
+            Assert.True(host.Click(Canvas + "/WatchVideo"));
+        }
+
         var coinsBefore = SaveData.Instance!.Coins;
         File.Delete(host.SavePath);
         host.Runtime.Clock.TimeScale = 0f;
         Assert.Equal(!alreadyOwned, host.Object(Canvas + "/BuyBtn").ActiveSelf);
 
-        host.Ads!.CompleteVideo();
+        host.Ads!.FinishVideo(watchedToTheEnd: true);
 
         Assert.True(host.Object(Canvas + "/Congrats").ActiveSelf);
         Assert.True(SaveData.Instance.Players[car]);
         Assert.True(host.ReadSaveFile().Players[car]);
 
-        // The refresh waits 0.1 s of real time, also while the game is paused; the notification
-        // arrives between frames, and the frame that follows it is where the wait begins.
+        // The refresh waits 0.1 s of real time, also while the game is paused; the video ends
+        // between frames, and the frame that follows it is where the wait begins.
         host.Frames(1);
         host.Runtime.RunFrame(0.05f);
         Assert.Equal(!alreadyOwned, host.Object(Canvas + "/BuyBtn").ActiveSelf);
@@ -257,8 +267,9 @@ public class PlayerSelectionTests
         Assert.False(host.Object(Canvas + "/BuyBtn").ActiveSelf);
         Assert.True(screen.Selection_UI.PlayBtn!.Interactable);
 
-        // The coins panel of the same screen pays its 1000 coins for the same video.
-        Assert.Equal(coinsBefore + 1000, SaveData.Instance.Coins);
+        // The coins panel of the same screen asked for nothing, so it pays nothing for this video.
+        Assert.Equal(coinsBefore, SaveData.Instance.Coins);
+        Assert.False(screen.UnlockVideoPending);
     }
 
     [Fact]
