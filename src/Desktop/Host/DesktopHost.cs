@@ -26,6 +26,7 @@ public sealed class DesktopHost(HostOptions options, HostServices? services = nu
     public const string SandboxScene = "Sandbox";
 
     private readonly HostServices _services = services ?? HostServices.Default();
+    private readonly StartupTimings? _timings = options.Timings ? new StartupTimings(Console.Out) : null;
     private int _appliedFps = int.MinValue;
     private int _appliedVSync = int.MinValue;
 
@@ -77,6 +78,7 @@ public sealed class DesktopHost(HostOptions options, HostServices? services = nu
             return 2;
         }
 
+        _timings?.Mark("host-start");
         FileLogSink? fileLog = null;
         try
         {
@@ -170,6 +172,7 @@ public sealed class DesktopHost(HostOptions options, HostServices? services = nu
             return 3;
         }
 
+        _timings?.Mark("window-open");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         GraphicsFacts.Update();
@@ -188,8 +191,11 @@ public sealed class DesktopHost(HostOptions options, HostServices? services = nu
                 return 3;
             }
 
+            _timings?.Mark("renderer-ready");
             runtime.Audio.Backend = _services.CreateAudio();
+            _timings?.Mark("audio-ready");
             runtime.Scenes.Load(startScene);
+            _timings?.Mark("first-scene-loaded");
             if (runtime.Scenes.ActiveScene.Name != startScene)
             {
                 Console.Error.WriteLine($"RampRush could not start the scene \"{startScene}\":");
@@ -202,8 +208,9 @@ public sealed class DesktopHost(HostOptions options, HostServices? services = nu
             }
 
             Log.Info($"Window open at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, quality {runtime.Render.QualityName}, scene {startScene}.");
-            var recorder = measuring ? new FrameTimeRecorder(options.FrameTimeFrames) : null;
+            var recorder = measuring ? new FrameTimeRecorder(options.FrameTimeFrames, warmUpSeconds: 1.0) : null;
             Loop(runtime, renderer, recorder);
+            _timings?.End();
             if (recorder is not null)
             {
                 FrameTimeSummary = recorder.Summary(string.Create(CultureInfo.InvariantCulture, $"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, quality {runtime.Render.QualityName}, scene {runtime.Scenes.ActiveScene.Name}, {renderer.Stats.StaticPieces} static pieces in {renderer.Stats.StaticBatches} batches, {renderer.Stats.DrawCalls} draw calls + {renderer.Stats.ShadowDrawCalls} shadow"));
@@ -278,6 +285,15 @@ public sealed class DesktopHost(HostOptions options, HostServices? services = nu
             var uiDone = clock.Elapsed.TotalSeconds;
             Raylib.EndDrawing();
             var end = clock.Elapsed.TotalSeconds;
+            if (_timings is not null)
+            {
+                _timings.FramePresented(runtime.Scenes.ActiveScene);
+                if (frame == options.PressPlayFrame && !_timings.PressPlay(runtime.Scenes.ActiveScene))
+                {
+                    Console.Error.WriteLine($"--press-play: the scene {runtime.Scenes.ActiveScene.Name} has no car selection to press PLAY on.");
+                }
+            }
+
             recorder?.Add((end - frameStart) * 1000.0, (updated - frameStart) * 1000.0, (drawn - updated) * 1000.0, (uiDone - drawn) * 1000.0, (end - uiDone) * 1000.0);
             if (recorder is { Done: true }
                 || (options.MaxFrames > 0 && frame >= options.MaxFrames)
