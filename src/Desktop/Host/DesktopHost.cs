@@ -184,6 +184,7 @@ public sealed class DesktopHost(HostOptions options, HostServices? services = nu
             try
             {
                 renderer = new SceneRenderer();
+                LastStats = renderer.Stats;
             }
             catch (InvalidOperationException e)
             {
@@ -194,6 +195,7 @@ public sealed class DesktopHost(HostOptions options, HostServices? services = nu
             _timings?.Mark("renderer-ready");
             runtime.Audio.Backend = _services.CreateAudio();
             _timings?.Mark("audio-ready");
+            _timings?.Watch(runtime.Scenes);
             runtime.Scenes.Load(startScene);
             _timings?.Mark("first-scene-loaded");
             if (runtime.Scenes.ActiveScene.Name != startScene)
@@ -262,6 +264,12 @@ public sealed class DesktopHost(HostOptions options, HostServices? services = nu
             var height = Raylib.GetScreenHeight();
             Raylib.BeginDrawing();
             renderer.Draw(runtime, width, height);
+            if (frame > 1)
+            {
+                // One shader build or target per frame, ahead of its first use (the first frame is shown as soon as it can be).
+                renderer.WarmUp(runtime.Render);
+            }
+
             var drawn = clock.Elapsed.TotalSeconds;
             _services.DrawUi(runtime, width, height);
             if (recorder is not null)
@@ -287,6 +295,7 @@ public sealed class DesktopHost(HostOptions options, HostServices? services = nu
             var end = clock.Elapsed.TotalSeconds;
             if (_timings is not null)
             {
+                _timings.Phases(runtime.Scenes.ActiveScene, frame, frameStart, updated, drawn, uiDone, end);
                 _timings.FramePresented(runtime.Scenes.ActiveScene);
                 if (frame == options.PressPlayFrame && !_timings.PressPlay(runtime.Scenes.ActiveScene))
                 {

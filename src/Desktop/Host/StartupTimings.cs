@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using RampRush.Engine.Core;
+using RampRush.Engine.Scenes;
 using RampRush.Game.frontend;
 using RampRush.Game.session;
 
@@ -24,6 +25,7 @@ public sealed class StartupTimings(TextWriter output, Func<double>? clock = null
     private double _pressed = double.NaN;
     private float _fixedWait;
     private bool _driving;
+    private Scene? _phasesOf;
 
     /// <summary>Seconds since the operating system started this process (its runtime start included).</summary>
     public static double SinceProcessStart()
@@ -103,6 +105,29 @@ public sealed class StartupTimings(TextWriter output, Func<double>? clock = null
             Record("play-to-driving-less-wait", now - _pressed - _fixedWait);
         }
     }
+
+    /// <summary>Frames longer than this are printed with where their time went.</summary>
+    public const double LongFrameMilliseconds = 25.0;
+
+    /// <summary>
+    /// Prints where the first frame of each scene spent its time (the frames that build what a scene
+    /// draws on first use), and every frame longer than <see cref="LongFrameMilliseconds"/>; the
+    /// arguments are clock readings in seconds.
+    /// </summary>
+    public void Phases(Scene scene, long frame, double start, double updated, double drawn, double uiDone, double end)
+    {
+        var first = !ReferenceEquals(scene, _phasesOf);
+        if (!first && (end - start) * 1000.0 <= LongFrameMilliseconds)
+        {
+            return;
+        }
+
+        _phasesOf = scene;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"phases {(first ? "first" : "long")} frame {frame} {scene.Name}: {(end - start) * 1000:0.0} ms = update {(updated - start) * 1000:0.0} + scene {(drawn - updated) * 1000:0.0} + ui {(uiDone - drawn) * 1000:0.0} + present {(end - uiDone) * 1000:0.0}, at {_clock():0.000} s"));
+    }
+
+    /// <summary>Notes each scene activation (the end of its load) as a mark.</summary>
+    public void Watch(SceneManager scenes) => scenes.Activated += s => Mark("activated-" + s.Name);
 
     /// <summary>Presses the car selection's PLAY in <paramref name="scene"/>; false when the scene has no car selection.</summary>
     public bool PressPlay(Scene scene)
