@@ -79,6 +79,9 @@ public sealed class DesktopHost(HostOptions options, HostServices? services = nu
         }
 
         _timings?.Mark("host-start");
+
+        // The UI fonts are rasterized while the window opens; the first frame only uploads them.
+        Ui.UiFonts.Preload();
         FileLogSink? fileLog = null;
         try
         {
