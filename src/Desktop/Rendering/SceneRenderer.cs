@@ -40,6 +40,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Texture2D _softSpot;
     private readonly Queue<LitFeatures> _toWarm = new(WarmOrder());
     private Mesh _warmMesh;
+    private bool _colourMipmapsWarmed;
     private FrameLighting _frameLighting;
     private int _frame;
     private ShadowMap? _shadowMap;
@@ -166,7 +167,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// Makes one thing ahead of its first use, so that no frame of a level waits for it: the shadow
-    /// map at the current quality, the pattern textures, then the builds of the lit shader one per
+    /// map at the current quality, the pattern textures, the driver's mipmap builder for colour
+    /// pictures, then the builds of the lit shader one per
     /// call (those in use first, then the dissolving ones a level may start mid-way, then the rest).
     /// A software driver compiles a shader only when it first draws with it, so each build is drawn
     /// once with a mesh squeezed to a point, which covers no pixel. Call it once a frame, after
@@ -196,6 +198,15 @@ public sealed unsafe class SceneRenderer : IDisposable
                 _ = TextureOf(pattern);
                 return true;
             }
+        }
+
+        if (!_colourMipmapsWarmed)
+        {
+            // The UI's pictures are colour textures with mipmaps; the driver's mipmap builder for
+            // that format is made once, here, instead of in the first frame that shows a picture.
+            _colourMipmapsWarmed = true;
+            WarmColourMipmaps();
+            return true;
         }
 
         while (_toWarm.Count > 0)
@@ -235,6 +246,15 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         Stats.WarmedUp = true;
         return false;
+    }
+
+    private static void WarmColourMipmaps()
+    {
+        var image = Raylib.GenImageColor(4, 4, Raylib_cs.Color.White);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.UnloadTexture(texture);
     }
 
     private static readonly Camera3D WarmCamera = new(new Vector3(0f, 0f, -1f), Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective);
