@@ -25,6 +25,9 @@ public sealed class DesktopHost(HostOptions options, HostServices? services = nu
 
     public const string SandboxScene = "Sandbox";
 
+    /// <summary>Milliseconds of each frame a background scene load may spend building.</summary>
+    public const double BackgroundBuildBudgetMs = 24;
+
     private readonly HostServices _services = services ?? HostServices.Default();
     private readonly StartupTimings? _timings = options.Timings ? new StartupTimings(Console.Out) : null;
     private int _appliedFps = int.MinValue;
@@ -86,7 +89,10 @@ public sealed class DesktopHost(HostOptions options, HostServices? services = nu
         try
         {
             fileLog = OpenPlayerLog();
-            var runtime = new GameRuntime();
+            // A loading screen shows little but its progress: a background load may build for longer
+            // each frame than the engine's default slice (the bar moves at 20 frames a second or
+            // more) and ends sooner.
+            var runtime = new GameRuntime(new RuntimeOptions { BackgroundBuildBudgetMs = BackgroundBuildBudgetMs });
             Runtime = runtime;
             runtime.App.UrlOpener = new ProcessUrlOpener();
             if (options.Quality is { } quality)

@@ -63,7 +63,11 @@ public sealed class StartupTimings(TextWriter output, Func<double>? clock = null
     public IReadOnlyList<(string Name, double Seconds)> Marks => _marks;
 
     /// <summary>Notes a start-up step and prints it.</summary>
-    public void Mark(string name) => Record(name, _clock());
+    public void Mark(string name)
+    {
+        Record(name, _clock());
+        Record("rss-mb-at-" + name, ResidentMegabytes());
+    }
 
     /// <summary>Notes PLAY being pressed now; <paramref name="fixedWait"/> is the wait the loading sequence always takes.</summary>
     public void Pressed(float fixedWait)

@@ -248,13 +248,26 @@ public sealed unsafe class SceneRenderer : IDisposable
         return false;
     }
 
+    /// <summary>
+    /// Makes the driver ready for the UI's pictures: colour textures with mipmaps, filtered
+    /// trilinearly and clamped, drawn blended in 2D (the builder of their mipmaps and the shading of
+    /// that texture state each cost a software driver a tenth of a second when first used).
+    /// </summary>
     private static void WarmColourMipmaps()
     {
-        var image = Raylib.GenImageColor(4, 4, Raylib_cs.Color.White);
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.UnloadTexture(texture);
+        // Square power-of-two pictures and the others (the pedals are 96 x 160) take different paths.
+        foreach (var (w, h) in new[] { (4, 4), (6, 10) })
+        {
+            var image = Raylib.GenImageColor(w, h, Raylib_cs.Color.White);
+            var texture = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+            Raylib.DrawTexturePro(texture, new Rectangle(0, 0, w, h), new Rectangle(0, 0, 0, 0), Vector2.Zero, 0f, Raylib_cs.Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Raylib.UnloadTexture(texture);
+        }
     }
 
     private static readonly Camera3D WarmCamera = new(new Vector3(0f, 0f, -1f), Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective);

@@ -48,19 +48,31 @@ public sealed partial class QRB_SplashScreen : Component
         StartSequence(StartGame());
     }
 
-    /// <summary>Starts reading <see cref="NextScene"/> and making its assets on worker threads.</summary>
     private void PrefetchNextScene()
     {
-        var scenes = Runtime.Scenes;
-        var index = scenes.GetBuildIndex(NextScene.ToString());
-        if (index < 0 || NextScene == Scenes.SplashScreen || scenes.GetFile(index) is not { } file)
+        if (NextScene != Scenes.SplashScreen)
+        {
+            Prefetch(Runtime, NextScene);
+        }
+    }
+
+    /// <summary>
+    /// Starts reading <paramref name="scene"/>'s file and making the sprites and sounds it names on
+    /// worker threads, so that a load of it after a wait finds them ready. Does nothing for a scene
+    /// that is not in the list or is built by code.
+    /// </summary>
+    internal static void Prefetch(GameRuntime runtime, Scenes scene)
+    {
+        var scenes = runtime.Scenes;
+        var index = scenes.GetBuildIndex(scene.ToString());
+        if (index < 0 || scenes.GetFile(index) is not { } file)
         {
             return;
         }
 
-        scenes.Prefetch(NextScene.ToString());
-        var assets = Runtime.Assets;
-        var contentRoot = Runtime.ContentRoot;
+        scenes.Prefetch(scene.ToString());
+        var assets = runtime.Assets;
+        var contentRoot = runtime.ContentRoot;
         _ = Task.Run(() => MakeAssetsNamedIn(file, contentRoot, assets));
     }
 
