@@ -31,6 +31,7 @@ public sealed class DesktopHost(HostOptions options, HostServices? services = nu
     private readonly HostServices _services = services ?? HostServices.Default();
     private readonly StartupTimings? _timings = options.Timings ? new StartupTimings(Console.Out) : null;
     private int _appliedFps = int.MinValue;
+    private Engine.Core.Scene? _collectedAfter;
     private int _appliedVSync = int.MinValue;
 
     /// <summary>Runs once the runtime exists and the game is registered, before the first scene loads (tests add scenes here).</summary>
@@ -301,6 +302,9 @@ public sealed class DesktopHost(HostOptions options, HostServices? services = nu
 
             var uiDone = clock.Elapsed.TotalSeconds;
             Raylib.EndDrawing();
+
+            // Counted in this frame's time: the player waits for it before the next frame.
+            CollectAfterLoad(runtime.Scenes.ActiveScene);
             var end = clock.Elapsed.TotalSeconds;
             if (_timings is not null)
             {
@@ -326,6 +330,23 @@ public sealed class DesktopHost(HostOptions options, HostServices? services = nu
         {
             runtime.App.Quit();
         }
+    }
+
+    /// <summary>
+    /// Collects all garbage once, right after the first frame of each scene is shown (a frame that
+    /// loaded the scene and is long anyway). A load leaves megabytes of garbage and new long-lived
+    /// data (the scene, its synthesized sounds) that would otherwise bring a full collection a few
+    /// seconds into the level, in the middle of driving; after this one there is none for minutes.
+    /// </summary>
+    private void CollectAfterLoad(Engine.Core.Scene scene)
+    {
+        if (ReferenceEquals(scene, _collectedAfter))
+        {
+            return;
+        }
+
+        _collectedAfter = scene;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     private void ApplyPacing(GameRuntime runtime, bool measuring)

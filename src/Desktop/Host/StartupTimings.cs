@@ -26,6 +26,7 @@ public sealed class StartupTimings(TextWriter output, Func<double>? clock = null
     private float _fixedWait;
     private bool _driving;
     private Scene? _phasesOf;
+    private (int, int, int) _collections;
 
     /// <summary>Seconds since the operating system started this process (its runtime start included).</summary>
     public static double SinceProcessStart()
@@ -121,13 +122,16 @@ public sealed class StartupTimings(TextWriter output, Func<double>? clock = null
     public void Phases(Scene scene, long frame, double start, double updated, double drawn, double uiDone, double end)
     {
         var first = !ReferenceEquals(scene, _phasesOf);
+        var gcs = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+        var collected = (gcs.Item1 - _collections.Item1, gcs.Item2 - _collections.Item2, gcs.Item3 - _collections.Item3);
+        _collections = gcs;
         if (!first && (end - start) * 1000.0 <= LongFrameMilliseconds)
         {
             return;
         }
 
         _phasesOf = scene;
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"phases {(first ? "first" : "long")} frame {frame} {scene.Name}: {(end - start) * 1000:0.0} ms = update {(updated - start) * 1000:0.0} + scene {(drawn - updated) * 1000:0.0} + ui {(uiDone - drawn) * 1000:0.0} + present {(end - uiDone) * 1000:0.0}, at {_clock():0.000} s"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"phases {(first ? "first" : "long")} frame {frame} {scene.Name}: {(end - start) * 1000:0.0} ms = update {(updated - start) * 1000:0.0} + scene {(drawn - updated) * 1000:0.0} + ui {(uiDone - drawn) * 1000:0.0} + present {(end - uiDone) * 1000:0.0}, collections {collected.Item1}/{collected.Item2}/{collected.Item3} (gen 0/1/2), at {_clock():0.000} s"));
     }
 
     /// <summary>Notes each scene activation (the end of its load) as a mark.</summary>
