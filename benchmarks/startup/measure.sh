@@ -73,10 +73,14 @@ printf '%-44s %10s %10s\n' "start to main menu less the wait (s)" "$(collect men
 printf '%-44s %10s %10s\n' "PLAY to driving (s)" "$(collect play play-to-driving)" ""
 printf '%-44s %10s %10s\n' "PLAY to driving less the fixed wait (s)" "$(collect play play-to-driving-less-wait)" "0.3"
 printf '%-44s %10s %10s\n' "RSS in the main menu (MB)" "$(collect menu rss-mb)" "150"
+printf '%-44s %10s %10s\n' "  of which the GL driver's libraries (MB)" "$(collect menu rss-mb-gl-driver-libraries)" ""
 printf '%-44s %10s %10s\n' "RSS racing, level 80, Medium (MB)" "$(collect racing rss-mb)" "175"
+printf '%-44s %10s %10s\n' "  of which the GL driver's libraries (MB)" "$(collect racing rss-mb-gl-driver-libraries)" ""
 printf '%-44s %10s %10s\n' "managed heap racing (MB)" "$(collect racing managed-mb)" ""
 printf '%-44s %10s %10s\n' "longest frame after 1 s, level 80 (ms)" "$(for run in $(seq 1 "$runs"); do maxframe "$work/racing-$run.out"; done | median)" "25"
 for run in $(seq 1 "$runs"); do grep -h "^frame time" "$work/racing-$run.out"; done
 echo "start-up steps of the first menu run:"
-grep -h '^timing' "$work/menu-1.out" | sed 's/^/  /'
+grep -h '^timing' "$work/menu-1.out" | grep -v 'rss-mb-at' | sed 's/^/  /'
+echo "resident memory at each step of the first menu run (MB):"
+grep -h '^timing rss-mb-at' "$work/menu-1.out" | sed 's/^timing rss-mb-at-/  /'
 rm -rf "$work"

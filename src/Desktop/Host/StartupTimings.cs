@@ -60,6 +60,43 @@ public sealed class StartupTimings(TextWriter output, Func<double>? clock = null
         return self.WorkingSet64 / (1024.0 * 1024.0);
     }
 
+    /// <summary>
+    /// Resident MB of the graphics driver's own libraries (Mesa's software rasterizer carries a whole
+    /// compiler, LLVM): memory the game cannot cut, reported beside the total. 0 where /proc has no maps.
+    /// </summary>
+    public static double DriverLibraryMegabytes()
+    {
+        try
+        {
+            var kb = 0L;
+            var driver = false;
+            foreach (var line in File.ReadLines("/proc/self/smaps"))
+            {
+                var space = line.IndexOf(' ', StringComparison.Ordinal);
+                if (space <= 0)
+                {
+                    continue;
+                }
+
+                // A mapping's first line starts with its address range; its fields ("Rss:") follow.
+                if (line[space - 1] != ':')
+                {
+                    driver = line.Contains("libLLVM", StringComparison.Ordinal) || line.Contains("_dri.so", StringComparison.Ordinal) || line.Contains("libgallium", StringComparison.Ordinal);
+                }
+                else if (driver && line.StartsWith("Rss:", StringComparison.Ordinal))
+                {
+                    kb += long.Parse(line["Rss:".Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture);
+                }
+            }
+
+            return kb / 1024.0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            return 0;
+        }
+    }
+
     /// <summary>The marks and moments so far, in order.</summary>
     public IReadOnlyList<(string Name, double Seconds)> Marks => _marks;
 
@@ -155,6 +192,7 @@ public sealed class StartupTimings(TextWriter output, Func<double>? clock = null
     public void End()
     {
         Record("rss-mb", ResidentMegabytes());
+        Record("rss-mb-gl-driver-libraries", DriverLibraryMegabytes());
         Record("managed-mb", GC.GetTotalMemory(forceFullCollection: false) / (1024.0 * 1024.0));
     }
 
