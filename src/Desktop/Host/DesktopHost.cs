@@ -127,6 +127,7 @@ public sealed class DesktopHost(HostOptions options, HostServices? services = nu
                 return 2;
             }
 
+            _timings?.Mark("game-registered");
             return RunWindow(runtime, start);
         }
         finally
