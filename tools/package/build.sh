@@ -32,6 +32,10 @@ publish() { # RID OUT
   rm -rf "$2"
   dotnet publish src/Desktop/RampRush.csproj -c Release -r "$1" -p:Version="$version" -p:DebugType=none -p:DebugSymbols=false -o "$2" -v q -nologo
   [ -d "$2/content" ] || { echo "build.sh: the publish left no content folder in $2" >&2; exit 1; }
+  # The runtime's debugger, crash-dump and tracing helpers and its alternative collectors: a player
+  # never uses them (about 7 MB), and without the tracing provider the runtime starts a little sooner.
+  rm -f "$2"/libmscordaccore.so "$2"/libmscordbi.so "$2"/createdump "$2"/libclrgc.so "$2"/libclrgcexp.so "$2"/libcoreclrtraceptprovider.so \
+    "$2"/mscordaccore*.dll "$2"/mscordbi.dll "$2"/createdump.exe "$2"/clrgc.dll "$2"/clrgcexp.dll "$2"/Microsoft.DiaSymReader.Native.*.dll
 }
 
 # --- linux-x64 -----------------------------------------------------------------------------
