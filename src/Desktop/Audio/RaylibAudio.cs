@@ -8,8 +8,9 @@ namespace RampRush.Desktop.Audio;
 /// <summary>
 /// Sound out through raylib. Clips become sounds made from memory (a 16-bit wave); each voice
 /// is a sound alias, so one clip can sound several times at once. Looping voices are music
-/// streams over an in-memory WAV of the clip, which loop without a gap. Call <see cref="Update"/>
-/// once a frame (the audio system does) to feed the streams.
+/// streams over an in-memory WAV of the clip, which loop without a gap. A clip gets each of the
+/// two forms the first time it is played that way. Call <see cref="Update"/> once a frame (the
+/// audio system does) to feed the streams.
 /// </summary>
 public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 {
@@ -196,16 +197,16 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         Raylib.CloseAudioDevice();
     }
 
-    /// <summary>The clip as 16-bit samples.</summary>
-    private static short[] ToPcm16(float[] samples)
+    /// <summary>
+    /// Writes the clip as 16-bit samples straight into native memory (no managed copy: a long clip's
+    /// would be megabytes of garbage for the collector).
+    /// </summary>
+    private static void WritePcm16(ReadOnlySpan<float> samples, Span<short> pcm)
     {
-        var pcm = new short[samples.Length];
         for (var i = 0; i < samples.Length; i++)
         {
             pcm[i] = (short)Math.Clamp((int)MathF.Round(samples[i] * 32767f), -32768, 32767);
         }
-
-        return pcm;
     }
 
     private static void Unload(Voice v)
@@ -293,15 +294,12 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
                 return;
             }
 
-            var pcm = ToPcm16(Clip.Samples);
-            var bytes = pcm.Length * sizeof(short);
+            var samples = Clip.Samples;
+            var bytes = samples.Length * sizeof(short);
             var wavLength = 44 + bytes;
             var wav = (byte*)NativeMemory.Alloc((nuint)wavLength);
             WriteWavHeader(new Span<byte>(wav, 44), Clip.SampleRate, bytes);
-            fixed (short* source = pcm)
-            {
-                Buffer.MemoryCopy(source, wav + 44, bytes, bytes);
-            }
+            WritePcm16(samples, new Span<short>(wav + 44, samples.Length));
 
             Wav = (nint)wav;
             WavLength = wavLength;
@@ -309,19 +307,16 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 
         private static Sound MakeSound(AudioClip clip)
         {
-            var pcm = ToPcm16(clip.Samples);
+            var samples = clip.Samples;
 
             // The wave's data must come from raylib's allocator: raylib frees it with the wave.
-            var bytes = (uint)(pcm.Length * sizeof(short));
+            var bytes = (uint)(samples.Length * sizeof(short));
             var waveData = Raylib.MemAlloc(bytes);
-            fixed (short* source = pcm)
-            {
-                Buffer.MemoryCopy(source, waveData, bytes, bytes);
-            }
+            WritePcm16(samples, new Span<short>(waveData, samples.Length));
 
             var wave = new Wave
             {
-                SampleCount = (uint)pcm.Length,
+                SampleCount = (uint)samples.Length,
                 SampleRate = (uint)clip.SampleRate,
                 SampleSize = 16,
                 Channels = 1,
