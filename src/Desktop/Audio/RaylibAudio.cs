@@ -8,8 +8,9 @@ namespace RampRush.Desktop.Audio;
 /// <summary>
 /// Sound out through raylib. Clips become sounds made from memory (a 16-bit wave); each voice
 /// is a sound alias, so one clip can sound several times at once. Looping voices are music
-/// streams over an in-memory WAV of the clip, which loop without a gap. Call <see cref="Update"/>
-/// once a frame (the audio system does) to feed the streams.
+/// streams over an in-memory WAV of the clip, which loop without a gap. A clip gets each of the
+/// two forms the first time it is played that way. Call <see cref="Update"/> once a frame (the
+/// audio system does) to feed the streams.
 /// </summary>
 public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 {
@@ -56,6 +57,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         Voice voice;
         if (loop)
         {
+            data.EnsureWav();
             Music music;
             fixed (byte* type = ".wav\0"u8)
             {
@@ -179,12 +181,15 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         _voices.Clear();
         foreach (var c in _clips)
         {
-            if (c.SoundLoaded)
+            if (c.HasSound)
             {
                 Raylib.UnloadSound(c.Sound);
             }
 
-            NativeMemory.Free((void*)c.Wav);
+            if (c.Wav != 0)
+            {
+                NativeMemory.Free((void*)c.Wav);
+            }
             c.Clip.BackendHandle = null;
         }
 
@@ -192,16 +197,16 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         Raylib.CloseAudioDevice();
     }
 
-    /// <summary>The clip as 16-bit samples.</summary>
-    private static short[] ToPcm16(float[] samples)
+    /// <summary>
+    /// Writes the clip as 16-bit samples straight into native memory (no managed copy: a long clip's
+    /// would be megabytes of garbage for the collector).
+    /// </summary>
+    private static void WritePcm16(ReadOnlySpan<float> samples, Span<short> pcm)
     {
-        var pcm = new short[samples.Length];
         for (var i = 0; i < samples.Length; i++)
         {
             pcm[i] = (short)Math.Clamp((int)MathF.Round(samples[i] * 32767f), -32768, 32767);
         }
-
-        return pcm;
     }
 
     private static void Unload(Voice v)
@@ -231,40 +236,96 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             return existing;
         }
 
-        var pcm = ToPcm16(clip.Samples);
-
-        // The wave's data must come from raylib's allocator: raylib frees it with the wave.
-        var bytes = (uint)(pcm.Length * sizeof(short));
-        var waveData = Raylib.MemAlloc(bytes);
-        fixed (short* source = pcm)
-        {
-            Buffer.MemoryCopy(source, waveData, bytes, bytes);
-        }
-
-        var wave = new Wave
-        {
-            SampleCount = (uint)pcm.Length,
-            SampleRate = (uint)clip.SampleRate,
-            SampleSize = 16,
-            Channels = 1,
-            Data = waveData,
-        };
-        var sound = Raylib.LoadSoundFromWave(wave);
-        Raylib.UnloadWave(wave);
-
-        // A WAV file image for looping streams; it must stay alive as long as any stream reads it.
-        var wavLength = 44 + (int)bytes;
-        var wav = (byte*)NativeMemory.Alloc((nuint)wavLength);
-        WriteWavHeader(new Span<byte>(wav, 44), clip.SampleRate, (int)bytes);
-        fixed (short* source = pcm)
-        {
-            Buffer.MemoryCopy(source, wav + 44, bytes, bytes);
-        }
-
-        var data = new ClipData(clip, sound, Raylib.IsSoundValid(sound), (nint)wav, wavLength);
+        var data = new ClipData(clip);
         clip.BackendHandle = data;
         _clips.Add(data);
         return data;
+    }
+
+    /// <summary>
+    /// A clip as raylib plays it, each form made on first use: a sound (in the device's format) for
+    /// clips played once, a WAV image for looping streams. A clip is mostly played one way only, and
+    /// the long ones (music, the radio stations) only loop: they never pay for a device-format copy.
+    /// </summary>
+    private sealed class ClipData(AudioClip clip)
+    {
+        private Sound _sound;
+        private bool _soundMade;
+        private bool _soundValid;
+
+        public AudioClip Clip { get; } = clip;
+
+        /// <summary>Makes the sound if it is not made yet; false when raylib could not load it.</summary>
+        public bool SoundLoaded
+        {
+            get
+            {
+                _ = Sound;
+                return _soundValid;
+            }
+        }
+
+        public Sound Sound
+        {
+            get
+            {
+                if (!_soundMade)
+                {
+                    _soundMade = true;
+                    _sound = MakeSound(Clip);
+                    _soundValid = Raylib.IsSoundValid(_sound);
+                }
+
+                return _sound;
+            }
+        }
+
+        public bool HasSound => _soundMade && _soundValid;
+
+        /// <summary>The WAV image; it must stay alive as long as any stream reads it.</summary>
+        public nint Wav { get; private set; }
+
+        public int WavLength { get; private set; }
+
+        public void EnsureWav()
+        {
+            if (Wav != 0)
+            {
+                return;
+            }
+
+            var samples = Clip.Samples;
+            var bytes = samples.Length * sizeof(short);
+            var wavLength = 44 + bytes;
+            var wav = (byte*)NativeMemory.Alloc((nuint)wavLength);
+            WriteWavHeader(new Span<byte>(wav, 44), Clip.SampleRate, bytes);
+            WritePcm16(samples, new Span<short>(wav + 44, samples.Length));
+
+            Wav = (nint)wav;
+            WavLength = wavLength;
+        }
+
+        private static Sound MakeSound(AudioClip clip)
+        {
+            var samples = clip.Samples;
+
+            // The wave's data must come from raylib's allocator: raylib frees it with the wave.
+            var bytes = (uint)(samples.Length * sizeof(short));
+            var waveData = Raylib.MemAlloc(bytes);
+            WritePcm16(samples, new Span<short>(waveData, samples.Length));
+
+            var wave = new Wave
+            {
+                SampleCount = (uint)samples.Length,
+                SampleRate = (uint)clip.SampleRate,
+                SampleSize = 16,
+                Channels = 1,
+                Data = waveData,
+            };
+            var sound = Raylib.LoadSoundFromWave(wave);
+            Raylib.UnloadWave(wave);
+            return sound;
+        }
     }
 
     private static void WriteWavHeader(Span<byte> h, int rate, int dataBytes)
@@ -284,19 +345,6 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         U16(h, 34, 16);
         "data"u8.CopyTo(h[36..]);
         U32(h, 40, (uint)dataBytes);
-    }
-
-    private sealed class ClipData(AudioClip clip, Sound sound, bool soundLoaded, nint wav, int wavLength)
-    {
-        public AudioClip Clip { get; } = clip;
-
-        public Sound Sound { get; } = sound;
-
-        public bool SoundLoaded { get; } = soundLoaded;
-
-        public nint Wav { get; } = wav;
-
-        public int WavLength { get; } = wavLength;
     }
 
     private sealed class Voice

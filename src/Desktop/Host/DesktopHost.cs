@@ -25,8 +25,13 @@ public sealed class DesktopHost(HostOptions options, HostServices? services = nu
 
     public const string SandboxScene = "Sandbox";
 
+    /// <summary>Milliseconds of each frame a background scene load may spend building.</summary>
+    public const double BackgroundBuildBudgetMs = 24;
+
     private readonly HostServices _services = services ?? HostServices.Default();
+    private readonly StartupTimings? _timings = options.Timings ? new StartupTimings(Console.Out) : null;
     private int _appliedFps = int.MinValue;
+    private Engine.Core.Scene? _collectedAfter;
     private int _appliedVSync = int.MinValue;
 
     /// <summary>Runs once the runtime exists and the game is registered, before the first scene loads (tests add scenes here).</summary>
@@ -77,11 +82,18 @@ public sealed class DesktopHost(HostOptions options, HostServices? services = nu
             return 2;
         }
 
+        _timings?.Mark("host-start");
+
+        // The UI fonts are rasterized while the window opens; the first frame only uploads them.
+        Ui.UiFonts.Preload();
         FileLogSink? fileLog = null;
         try
         {
             fileLog = OpenPlayerLog();
-            var runtime = new GameRuntime();
+            // A loading screen shows little but its progress: a background load may build for longer
+            // each frame than the engine's default slice (the bar moves at 20 frames a second or
+            // more) and ends sooner.
+            var runtime = new GameRuntime(new RuntimeOptions { BackgroundBuildBudgetMs = BackgroundBuildBudgetMs });
             Runtime = runtime;
             runtime.App.UrlOpener = new ProcessUrlOpener();
             if (options.Quality is { } quality)
@@ -115,6 +127,7 @@ public sealed class DesktopHost(HostOptions options, HostServices? services = nu
                 return 2;
             }
 
+            _timings?.Mark("game-registered");
             return RunWindow(runtime, start);
         }
         finally
@@ -170,6 +183,7 @@ public sealed class DesktopHost(HostOptions options, HostServices? services = nu
             return 3;
         }
 
+        _timings?.Mark("window-open");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         GraphicsFacts.Update();
@@ -181,6 +195,7 @@ public sealed class DesktopHost(HostOptions options, HostServices? services = nu
             try
             {
                 renderer = new SceneRenderer();
+                LastStats = renderer.Stats;
             }
             catch (InvalidOperationException e)
             {
@@ -188,8 +203,12 @@ public sealed class DesktopHost(HostOptions options, HostServices? services = nu
                 return 3;
             }
 
+            _timings?.Mark("renderer-ready");
             runtime.Audio.Backend = _services.CreateAudio();
+            _timings?.Mark("audio-ready");
+            _timings?.Watch(runtime.Scenes);
             runtime.Scenes.Load(startScene);
+            _timings?.Mark("first-scene-loaded");
             if (runtime.Scenes.ActiveScene.Name != startScene)
             {
                 Console.Error.WriteLine($"RampRush could not start the scene \"{startScene}\":");
@@ -202,8 +221,9 @@ public sealed class DesktopHost(HostOptions options, HostServices? services = nu
             }
 
             Log.Info($"Window open at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, quality {runtime.Render.QualityName}, scene {startScene}.");
-            var recorder = measuring ? new FrameTimeRecorder(options.FrameTimeFrames) : null;
+            var recorder = measuring ? new FrameTimeRecorder(options.FrameTimeFrames, warmUpSeconds: 1.0) : null;
             Loop(runtime, renderer, recorder);
+            _timings?.End();
             if (recorder is not null)
             {
                 FrameTimeSummary = recorder.Summary(string.Create(CultureInfo.InvariantCulture, $"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, quality {runtime.Render.QualityName}, scene {runtime.Scenes.ActiveScene.Name}, {renderer.Stats.StaticPieces} static pieces in {renderer.Stats.StaticBatches} batches, {renderer.Stats.DrawCalls} draw calls + {renderer.Stats.ShadowDrawCalls} shadow"));
@@ -255,6 +275,12 @@ public sealed class DesktopHost(HostOptions options, HostServices? services = nu
             var height = Raylib.GetScreenHeight();
             Raylib.BeginDrawing();
             renderer.Draw(runtime, width, height);
+            if (frame > 1)
+            {
+                // One shader build or target per frame, ahead of its first use (the first frame is shown as soon as it can be).
+                renderer.WarmUp(runtime.Render);
+            }
+
             var drawn = clock.Elapsed.TotalSeconds;
             _services.DrawUi(runtime, width, height);
             if (recorder is not null)
@@ -277,7 +303,20 @@ public sealed class DesktopHost(HostOptions options, HostServices? services = nu
 
             var uiDone = clock.Elapsed.TotalSeconds;
             Raylib.EndDrawing();
+
+            // Counted in this frame's time: the player waits for it before the next frame.
+            CollectAfterLoad(runtime.Scenes.ActiveScene);
             var end = clock.Elapsed.TotalSeconds;
+            if (_timings is not null)
+            {
+                _timings.Phases(runtime.Scenes.ActiveScene, frame, frameStart, updated, drawn, uiDone, end);
+                _timings.FramePresented(runtime.Scenes.ActiveScene);
+                if (frame == options.PressPlayFrame && !_timings.PressPlay(runtime.Scenes.ActiveScene))
+                {
+                    Console.Error.WriteLine($"--press-play: the scene {runtime.Scenes.ActiveScene.Name} has no car selection to press PLAY on.");
+                }
+            }
+
             recorder?.Add((end - frameStart) * 1000.0, (updated - frameStart) * 1000.0, (drawn - updated) * 1000.0, (uiDone - drawn) * 1000.0, (end - uiDone) * 1000.0);
             if (recorder is { Done: true }
                 || (options.MaxFrames > 0 && frame >= options.MaxFrames)
@@ -292,6 +331,23 @@ public sealed class DesktopHost(HostOptions options, HostServices? services = nu
         {
             runtime.App.Quit();
         }
+    }
+
+    /// <summary>
+    /// Collects all garbage once, right after the first frame of each scene is shown (a frame that
+    /// loaded the scene and is long anyway). A load leaves megabytes of garbage and new long-lived
+    /// data (the scene, its synthesized sounds) that would otherwise bring a full collection a few
+    /// seconds into the level, in the middle of driving; after this one there is none for minutes.
+    /// </summary>
+    private void CollectAfterLoad(Engine.Core.Scene scene)
+    {
+        if (ReferenceEquals(scene, _collectedAfter))
+        {
+            return;
+        }
+
+        _collectedAfter = scene;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     private void ApplyPacing(GameRuntime runtime, bool measuring)

@@ -2,9 +2,15 @@ using System.Globalization;
 
 namespace RampRush.Desktop.Host;
 
-/// <summary>Collects frame times of a measuring run and summarises them.</summary>
-public sealed class FrameTimeRecorder(int frames, int warmUpFrames = 30)
+/// <summary>
+/// Collects frame times of a measuring run and summarises them. The first frames are left out: at
+/// least <paramref name="warmUpFrames"/> of them and, when <paramref name="warmUpSeconds"/> is
+/// above zero, every frame until that much time has gone by (a level's first second loads and
+/// settles; the budget speaks of the frames after it).
+/// </summary>
+public sealed class FrameTimeRecorder(int frames, int warmUpFrames = 30, double warmUpSeconds = 0)
 {
+    private double _warmUpMilliseconds;
     private readonly List<double> _milliseconds = new(frames);
     private readonly List<double>[] _phases = [new(frames), new(frames), new(frames), new(frames)];
     private int _seen;
@@ -19,7 +25,14 @@ public sealed class FrameTimeRecorder(int frames, int warmUpFrames = 30)
     /// </summary>
     public void Add(double milliseconds, double update, double scene, double ui, double present)
     {
-        if (_seen++ < warmUpFrames || Done)
+        if (Done)
+        {
+            return;
+        }
+
+        var warming = _seen++ < warmUpFrames || _warmUpMilliseconds < warmUpSeconds * 1000.0;
+        _warmUpMilliseconds += milliseconds;
+        if (warming)
         {
             return;
         }

@@ -10,7 +10,9 @@ namespace RampRush.Desktop.Host;
 /// <c>--screenshot-frame N</c> saves frame N (default 60) as a PNG; <c>--size WxH</c>;
 /// <c>--no-ads</c> runs without the ad network; <c>--level N</c> (with <c>--scene GamePlay</c>) plays
 /// level number N (1–20 career, 71–80 mega ramp, 81–90 GT stunts, 91 free stunts) and <c>--sky N</c>
-/// under the level selection's sky number N (0 = the first).
+/// under the level selection's sky number N (0 = the first); <c>--timings</c> prints the start-up
+/// moments and the resident memory (see <see cref="StartupTimings"/>); <c>--press-play N</c> presses
+/// the car selection's PLAY at frame N (with <c>--scene PlayerSelection</c>, for measuring).
 /// </summary>
 public sealed class HostOptions
 {
@@ -34,6 +36,12 @@ public sealed class HostOptions
 
     /// <summary>The level selection's sky (environment) number to play under, or null.</summary>
     public int? Sky { get; set; }
+
+    /// <summary>Print the start-up moments and the resident memory.</summary>
+    public bool Timings { get; set; }
+
+    /// <summary>Frame at which the car selection's PLAY is pressed, or 0.</summary>
+    public int PressPlayFrame { get; set; }
 
     public int Width { get; set; } = 1280;
 
@@ -157,8 +165,22 @@ public sealed class HostOptions
                     }
 
                     break;
+                case "--timings":
+                    o.Timings = true;
+                    break;
+                case "--press-play":
+                    var pp = Number(1);
+                    if (pp is null)
+                    {
+                        error = "--press-play needs the frame number at which PLAY is pressed, e.g. --press-play 30.";
+                        return null;
+                    }
+
+                    o.PressPlayFrame = pp.Value;
+                    o.Timings = true;
+                    break;
                 default:
-                    error = $"Unknown option \"{arg}\". Options: --scene NAME, --quality Low|Medium|High, --frametime N, --frames N, --screenshot FILE, --screenshot-frame N, --size WxH, --no-ads, --level N, --sky N.";
+                    error = $"Unknown option \"{arg}\". Options: --scene NAME, --quality Low|Medium|High, --frametime N, --frames N, --screenshot FILE, --screenshot-frame N, --size WxH, --no-ads, --level N, --sky N, --timings, --press-play N.";
                     return null;
             }
         }

@@ -67,6 +67,9 @@ internal static unsafe class ProceduralTextures
     /// <summary>True for the names of the patterns this class makes.</summary>
     public static bool IsPattern(string name) => name is "asphalt" or "grass" or "concrete" or "checker" or "stripes" or "windows";
 
+    /// <summary>Every pattern <see cref="Load"/> draws.</summary>
+    public static IReadOnlyList<string> Patterns { get; } = ["asphalt", "grass", "concrete", "checker", "stripes", "windows"];
+
     /// <summary>Uploads the mask of <paramref name="pattern"/> as a repeating, mip-mapped texture.</summary>
     public static Texture2D Load(string pattern)
     {

@@ -5,7 +5,9 @@ namespace RampRush.Engine.Audio;
 
 /// <summary>
 /// Audio clips by id: "sounds/NAME" is synthesized from <c>content/sounds/NAME.sound</c> the
-/// first time it is asked for. Registering also adds the audio frame system to the runtime.
+/// first time it is asked for, on a worker thread (the clip is handed out at once and plays when
+/// its samples are complete), so loading a scene does not wait for its music. Registering also
+/// adds the audio frame system to the runtime.
 /// </summary>
 public static class AudioAssets
 {
@@ -21,7 +23,10 @@ public static class AudioAssets
         }
     }
 
-    /// <summary>Synthesizes the clip of an id such as "sounds/click"; null when there is no such description.</summary>
+    /// <summary>
+    /// The clip of an id such as "sounds/click", its synthesis started on a worker thread; null when
+    /// there is no such description. The description is read and checked now (problems are logged).
+    /// </summary>
     public static AudioClip? Load(string contentRoot, string id)
     {
         if (!id.StartsWith(Prefix, StringComparison.Ordinal))
@@ -36,11 +41,14 @@ public static class AudioAssets
         }
 
         var file = Path.Combine(contentRoot, "sounds", name + ".sound");
-        return File.Exists(file) ? FromText(id, File.ReadAllText(file), Path.Combine("sounds", name + ".sound")) : null;
+        return File.Exists(file) ? FromText(id, File.ReadAllText(file), Path.Combine("sounds", name + ".sound"), inBackground: true) : null;
     }
 
-    /// <summary>Synthesizes a clip from description text; problems are logged as warnings and the rest still sounds.</summary>
-    public static AudioClip FromText(string id, string text, string source)
+    /// <summary>
+    /// A clip from description text, synthesized now or (<paramref name="inBackground"/>) on a worker
+    /// thread; problems are logged as warnings and the rest still sounds.
+    /// </summary>
+    public static AudioClip FromText(string id, string text, string source, bool inBackground = false)
     {
         var description = SoundDescription.Parse(text, source);
         foreach (var problem in description.Problems)
@@ -48,7 +56,9 @@ public static class AudioAssets
             Log.Warning($"Sound {id}: {problem}");
         }
 
-        return new AudioClip(id, SoundSynthesizer.Render(description), description.SampleRate) { Loops = description.Loop };
+        return inBackground
+            ? AudioClip.Synthesizing(id, () => SoundSynthesizer.Render(description), description.SampleRate, description.Loop)
+            : new AudioClip(id, SoundSynthesizer.Render(description), description.SampleRate) { Loops = description.Loop };
     }
 
     /// <summary>
@@ -60,7 +70,11 @@ public static class AudioAssets
         var root = runtime.ContentRoot;
         var ids = ShippedIds(root);
         var clips = new AudioClip?[ids.Count];
-        Parallel.For(0, ids.Count, i => clips[i] = Load(root, ids[i]));
+        Parallel.For(0, ids.Count, i =>
+        {
+            clips[i] = Load(root, ids[i]);
+            _ = clips[i]?.Samples;
+        });
         var made = 0;
         foreach (var clip in clips)
         {

@@ -113,7 +113,9 @@ public sealed class AudioSource : Component
     internal void Advance(float dt)
     {
         var step = dt * Math.Max(0.01f, Pitch);
-        if (_main is not null)
+
+        // A clip still being made waits at its start: it is heard whole once it is ready.
+        if (_main is not null && _main.Clip.IsReady)
         {
             _main.Position += step;
             var length = _main.Clip.Length;
@@ -130,6 +132,11 @@ public sealed class AudioSource : Component
         for (var i = _oneShots.Count - 1; i >= 0; i--)
         {
             var v = _oneShots[i];
+            if (!v.Clip.IsReady)
+            {
+                continue;
+            }
+
             v.Position += step;
             if (v.Position >= v.Clip.Length)
             {

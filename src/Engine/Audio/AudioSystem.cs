@@ -204,6 +204,12 @@ public sealed class AudioSystem : IFrameSystem
         var paused = Paused && !source.IgnorePause;
         if (voice.Handle is null)
         {
+            // A clip still being made gets its voice once it is ready, from its start.
+            if (!voice.Clip.IsReady)
+            {
+                return;
+            }
+
             // Only clips just started get a voice: one that lost its voice stays silent until played again.
             if (voice.Position > 0f && voice.SentVolume >= 0f)
             {

@@ -17,6 +17,7 @@ public sealed class SceneManager
     private readonly double _budgetMs;
     private readonly List<Entry> _entries = [];
     private readonly Queue<BackgroundLoad> _background = new();
+    private readonly Dictionary<int, Task<SceneDocument>> _prefetched = [];
     private int? _pendingBlocking;
 
     internal SceneManager(GameRuntime runtime, double budgetMs)
@@ -110,11 +111,26 @@ public sealed class SceneManager
         if (entry.File is not null)
         {
             var contentRoot = _runtime.ContentRoot;
-            load.Reading = Task.Run(() => ReadSafely(entry.File, contentRoot));
+            load.Reading = _prefetched.Remove(buildIndex, out var read) ? read : Task.Run(() => ReadSafely(entry.File, contentRoot));
         }
 
         _background.Enqueue(load);
         return handle;
+    }
+
+    /// <summary>
+    /// Starts reading a scene's file on a worker thread, so that the next load of it (blocking or in
+    /// the background) finds it read and parsed (a splash screen does this while it waits).
+    /// </summary>
+    public void Prefetch(string name)
+    {
+        var index = IndexOf(name);
+        var file = _entries[index].File;
+        if (file is not null && !_prefetched.ContainsKey(index))
+        {
+            var contentRoot = _runtime.ContentRoot;
+            _prefetched[index] = Task.Run(() => ReadSafely(file, contentRoot));
+        }
     }
 
     /// <summary>Reads and binds a scene file without starting it; returns every problem (content checks).</summary>
@@ -266,7 +282,8 @@ public sealed class SceneManager
         }
         else
         {
-            var builder = new SceneBuilder(ReadSafely(entry.File!, _runtime.ContentRoot), scene);
+            var document = _prefetched.Remove(index, out var read) ? read.GetAwaiter().GetResult() : ReadSafely(entry.File!, _runtime.ContentRoot);
+            var builder = new SceneBuilder(document, scene);
             builder.BuildAll();
             if (builder.Problems.Count > 0)
             {

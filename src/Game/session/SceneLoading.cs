@@ -53,6 +53,8 @@ public static class SceneLoading
         loadingPanel?.SetActive(true);
         if (loadingSequence)
         {
+            // The fixed wait is spent reading the next scene and making its pictures and sounds.
+            QRB_SplashScreen.Prefetch(GameRuntime.Current, target);
             QRB_AdsManager.ShowInterstitial(loadingSequenceID, LoadingScreenLabel);
             yield return Wait.Seconds(AdvertWait);
         }
@@ -71,6 +73,7 @@ public static class SceneLoading
     public static IEnumerator LoadInBackgroundAfterRealWait(Scenes target, SceneObject? loadingPanel, float realSeconds, Action<SceneLoad> store)
     {
         loadingPanel?.SetActive(true);
+        QRB_SplashScreen.Prefetch(GameRuntime.Current, target);
         yield return Wait.RealSeconds(realSeconds);
         yield return StartAndAwait(() => GameRuntime.Current.Scenes.LoadInBackground(target.ToString()), store);
     }

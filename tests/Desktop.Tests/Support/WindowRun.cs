@@ -57,6 +57,9 @@ public sealed class WindowRun
 
     public GameRuntime? Runtime { get; private set; }
 
+    /// <summary>The host of the run (its renderer's statistics are live while the run goes).</summary>
+    public DesktopHost? Host { get; private set; }
+
     /// <summary>The backends of the run: the real ones, except that the devices are not polled (set <see cref="HostServices.PollInput"/> to poll them).</summary>
     public HostServices Services { get; } = WithoutDevices();
 
@@ -148,6 +151,7 @@ public sealed class WindowRun
                     }
                 },
             };
+            Host = host;
             var errors = new StringWriter();
             var oldError = Console.Error;
             Console.SetError(TextWriter.Synchronized(new TeeWriter(errors, oldError)));

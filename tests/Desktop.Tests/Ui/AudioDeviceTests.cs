@@ -48,8 +48,13 @@ public sealed class AudioDeviceTests : IDisposable
             var car = new SceneObject("Car").AddComponent<AudioSource>();
             car.Clip = runtime.Assets.Get<AudioClip>("sounds/engine_loop");
             car.Loop = true;
+            var click = runtime.Assets.Get<AudioClip>("sounds/click")!;
+
+            // Sounds are made on worker threads; these two are waited for, so the first frame plays them.
+            Assert.NotEmpty(car.Clip!.Samples);
+            Assert.NotEmpty(click.Samples);
             car.Play();
-            car.PlayOneShot(runtime.Assets.Get<AudioClip>("sounds/click"));
+            car.PlayOneShot(click);
             runtime.RunFrame(1f / 60f);
             Assert.Equal(2, runtime.Audio.DeviceVoiceCount);
 

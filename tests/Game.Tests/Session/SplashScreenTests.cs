@@ -132,16 +132,16 @@ public sealed class SplashScreenTests : IDisposable
         _ctx.Runtime.Scenes.Load(nameof(Scenes.SplashScreen));
         var splash = _ctx.Runtime.Scenes.ActiveScene.FindComponent<QRB_SplashScreen>();
         Assert.NotNull(splash);
-        Assert.Equal((Scenes.MainMenu, 2.5f), (splash.NextScene, splash.WaitTime));
+        Assert.Equal((Scenes.MainMenu, 1.0f), (splash.NextScene, splash.WaitTime));
         var fill = _ctx.Runtime.Find("Canvas/ProgressBack/Fill")!.GetComponent<UiImage>()!;
         var label = _ctx.Runtime.Find("Canvas/Loading")!.GetComponent<UiText>()!;
 
         _ctx.Runtime.RunFrame(Frame);
-        _ctx.Runtime.RunFrames(12, Frame);
-        Assert.InRange(fill.FillAmount, 0.45f, 0.55f);
-        Assert.Equal("48%", label.Text);
+        _ctx.Runtime.RunFrames(6, Frame);
+        Assert.InRange(fill.FillAmount, 0.55f, 0.65f);
+        Assert.Equal("60%", label.Text);
 
-        _ctx.Runtime.RunFrames(12, Frame);
+        _ctx.Runtime.RunFrames(3, Frame);
         Assert.Equal(nameof(Scenes.SplashScreen), Active);
         _ctx.Runtime.RunFrame(Frame);
         Assert.Equal(nameof(Scenes.MainMenu), Active);
