@@ -87,7 +87,8 @@ public sealed class GameplayHudWindowTests
     [WindowFact]
     public void The_first_tip_waits_beside_the_road_and_leaves_the_middle_of_the_screen_free()
     {
-        var run = Level(1, 120).Run();
+        // The tip waits for OK with the game paused, so a late frame still shows it, however slowly the level loads.
+        var run = Level(1, 300).Run();
         Assert.Equal(0, run.ExitCode);
         var shot = run.Shot!;
 
