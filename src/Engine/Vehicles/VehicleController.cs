@@ -41,6 +41,8 @@ public sealed class VehicleController : Component
     private float _throttle;
     private float _brake;
     private float _steer;
+    private float _steerInput;
+    private bool _steerDigital;
     private bool _handbrake;
     private float _curveAtSpeed;
 
@@ -95,11 +97,28 @@ public sealed class VehicleController : Component
     /// <summary>Steering angle of the front wheels at full lock, degrees.</summary>
     public float MaxSteerAngle { get; set; } = 32f;
 
-    /// <summary>How fast the front wheels turn, degrees per second.</summary>
+    /// <summary>How fast the front wheels can turn, degrees per second.</summary>
     public float SteerSpeed { get; set; } = 150f;
 
-    /// <summary>Fraction of the full lock still available at top speed.</summary>
-    public float HighSpeedSteer { get; set; } = 0.45f;
+    /// <summary>Fraction of the full lock still available at top speed; it also sets how the lock falls
+    /// with speed (see <see cref="SteerLock"/>).</summary>
+    public float HighSpeedSteer { get; set; } = 0.12f;
+
+    /// <summary>Seconds a held steering key takes to reach full lock at a standstill.</summary>
+    public float KeySteerTime { get; set; } = 0.22f;
+
+    /// <summary>Seconds a held steering key takes to reach full lock at top speed.</summary>
+    public float KeySteerTimeAtSpeed { get; set; } = 0.75f;
+
+    /// <summary>How many times faster than it turns in a released key lets the wheel return to the centre.</summary>
+    public float KeyReturnFactor { get; set; } = 2f;
+
+    /// <summary>How many times faster than it turns in the wheel swings over when the other key is pressed (counter-steer).</summary>
+    public float CounterSteerFactor { get; set; } = 3f;
+
+    /// <summary>Hands off the wheel on the ground, the car's own turning dies out at this rate, 1/s
+    /// (the tyres' self-aligning pull: a car let go runs straight on).</summary>
+    public float SelfAlign { get; set; } = 2.5f;
 
     // ---- suspension and wheels ----
 
@@ -129,8 +148,12 @@ public sealed class VehicleController : Component
     /// <summary>Spring rate per wheel, N/m.</summary>
     public float SpringStrength { get; set; } = 35000f;
 
-    /// <summary>Damper rate per wheel, N per m/s.</summary>
+    /// <summary>Damper rate per wheel while the spring is compressed, N per m/s.</summary>
     public float DamperStrength { get; set; } = 3800f;
+
+    /// <summary>Damper rate while the spring extends, as a multiple of <see cref="DamperStrength"/>: a stiffer
+    /// rebound, as on a real damper, keeps a landing car from bouncing back up.</summary>
+    public float ReboundDamping { get; set; } = 1.6f;
 
     /// <summary>Extra stiffness near the end of the travel, N/m² (stops hard landings and loops from bottoming out).</summary>
     public float BumpStopStrength { get; set; } = 900000f;
@@ -172,6 +195,10 @@ public sealed class VehicleController : Component
     /// <summary>How strongly the car turns upright in the air, 1/s².</summary>
     public float AirLeveling { get; set; } = 4f;
 
+    /// <summary>How fast a turn about the car's own up axis dies out in the air, 1/s: a car that left a
+    /// kicker while turning lands pointing where it flew, not sideways.</summary>
+    public float AirYawDamping { get; set; } = 3f;
+
     // ---- sound ----
 
     /// <summary>The engine sound; its pitch follows the speed.</summary>
@@ -206,7 +233,10 @@ public sealed class VehicleController : Component
     /// <summary>Current front wheel angle, degrees (positive to the right).</summary>
     public float SteerAngle => _steerAngle;
 
-    /// <summary>Controls in effect in the latest step.</summary>
+    /// <summary>The steering input the wheel follows after easing (keys ramp in and out), −1 to 1.</summary>
+    public float SteerInput => _steerInput;
+
+    /// <summary>Controls in effect in the latest step (<see cref="Steer"/> is what the controls ask for).</summary>
     public float Throttle => _throttle;
 
     public float Brake => _brake;
@@ -283,9 +313,10 @@ public sealed class VehicleController : Component
         var forwardSpeed = Vector3.Dot(velocity, forward);
         var top = MathF.Max(TopSpeed / 3.6f, 0.1f);
 
-        // Steering: fewer degrees at speed, turned at a limited rate.
-        var lockFactor = 1f + (HighSpeedSteer - 1f) * Math.Clamp(MathF.Abs(forwardSpeed) / top, 0f, 1f);
-        var targetSteer = _steer * MaxSteerAngle * lockFactor;
+        // Steering: keys ease the wheel in and out, the lock falls with speed, the wheel turns at a limited rate.
+        var speedFraction = Math.Clamp(MathF.Abs(forwardSpeed) / top, 0f, 1f);
+        _steerInput = SteerTowards(_steerInput, _steer, _steerDigital, speedFraction, dt);
+        var targetSteer = _steerInput * MaxSteerAngle * SteerLock(MathF.Abs(forwardSpeed) * 3.6f);
         var maxDelta = SteerSpeed * dt;
         _steerAngle += Math.Clamp(targetSteer - _steerAngle, -maxDelta, maxDelta);
 
@@ -324,6 +355,11 @@ public sealed class VehicleController : Component
         var holding = _throttle <= 0f && _brake <= 0f && MathF.Abs(forwardSpeed) < 1f;
         var com = _body.WorldCenterOfMass;
         var steerRad = _steerAngle * MathF.PI / 180f;
+
+        // Every tyre reads the body's motion from before any tyre pushed: taken wheel after wheel,
+        // the first wheel's push would change what the others see, and the car would pull to one side.
+        var bodyVelocity = _body.Velocity;
+        var bodySpin = _body.AngularVelocity;
         for (var i = 0; i < WheelCount; i++)
         {
             var isFront = i < 2;
@@ -346,7 +382,7 @@ public sealed class VehicleController : Component
             wheelForward = Vector3.Normalize(wheelForward);
             var wheelSide = Vector3.Cross(n, wheelForward);
             var cp = _contactPoint[i];
-            var pointVelocity = _body.PointVelocity(cp);
+            var pointVelocity = bodyVelocity + Vector3.Cross(bodySpin, cp - com);
             var vSide = Vector3.Dot(pointVelocity, wheelSide);
             var vForward = Vector3.Dot(pointVelocity, wheelForward);
 
@@ -408,6 +444,10 @@ public sealed class VehicleController : Component
         {
             AirControlStep(dt, up, forward, right);
         }
+        else if (_steer == 0f && !_handbrake)
+        {
+            SelfAlignStep(dt, up);
+        }
 
         UpdateEngineSound(forwardSpeed, top);
     }
@@ -444,7 +484,8 @@ public sealed class VehicleController : Component
                 // landings instead of throwing the car back into the air.
                 var speed = (_compression[i] - previous) / dt;
                 var bump = MathF.Max(0f, _compression[i] - SuspensionTravel * 0.7f);
-                var force = SpringStrength * _compression[i] + DamperStrength * speed
+                var damper = DamperStrength * (speed < 0f ? MathF.Max(ReboundDamping, 0f) : 1f);
+                var force = SpringStrength * _compression[i] + damper * speed
                     + (speed > 0f ? BumpStopStrength * bump * bump : 0f);
                 _load[i] = MathF.Max(0f, force);
             }
@@ -470,6 +511,60 @@ public sealed class VehicleController : Component
         }
     }
 
+    /// <summary>Share of the full lock the wheel may take at a speed (km/h).</summary>
+    /// <remarks>
+    /// The lock falls as 1 / (1 + (v / v0)²). Well above v0 the wheel angle then falls with the square
+    /// of the speed, so the turn a full lock asks for (v² · angle / wheel base) stays about the same
+    /// sideways pull at any speed: at a crawl the car turns on the spot, at speed a held key leans on
+    /// the tyres instead of flicking the car round. v0 is chosen so that the lock at top speed is
+    /// <see cref="HighSpeedSteer"/>.
+    /// </remarks>
+    public float SteerLock(float speedKmh)
+    {
+        var h = Math.Clamp(HighSpeedSteer, 0.01f, 1f);
+        if (h >= 1f)
+        {
+            return 1f;
+        }
+
+        var v0 = MathF.Max(TopSpeed, 1f) * MathF.Sqrt(h / (1f - h));
+        var x = MathF.Abs(speedKmh) / v0;
+        return 1f / (1f + (x * x));
+    }
+
+    /// <summary>The steering input the wheel follows: a stick or wheel as it stands; keys and the
+    /// steering buttons eased in (slower at speed), back to the centre faster, and across faster still.</summary>
+    private float SteerTowards(float current, float target, bool digital, float speedFraction, float dt)
+    {
+        if (!digital)
+        {
+            return target;
+        }
+
+        var inTime = KeySteerTime + ((KeySteerTimeAtSpeed - KeySteerTime) * speedFraction);
+        var rate = 1f / MathF.Max(inTime, 0.01f);
+        if (current != 0f && target * current <= 0f)
+        {
+            rate *= target == 0f ? MathF.Max(KeyReturnFactor, 0.1f) : MathF.Max(CounterSteerFactor, 0.1f);
+        }
+        else if (MathF.Abs(target) < MathF.Abs(current))
+        {
+            rate *= MathF.Max(KeyReturnFactor, 0.1f);
+        }
+
+        var step = rate * dt;
+        return MathF.Abs(target - current) <= step ? target : current + (MathF.Sign(target - current) * step);
+    }
+
+    /// <summary>Hands off: the car's turning about the road's normal dies out.</summary>
+    private void SelfAlignStep(float dt, Vector3 up)
+    {
+        var body = _body!;
+        var w = body.AngularVelocity;
+        var yawRate = Vector3.Dot(w, up);
+        body.AngularVelocity = w - (up * (yawRate * (1f - MathF.Exp(-SelfAlign * dt))));
+    }
+
     private void AirControlStep(float dt, Vector3 up, Vector3 forward, Vector3 right)
     {
         var body = _body!;
@@ -477,11 +572,13 @@ public sealed class VehicleController : Component
         var pitchRate = Vector3.Dot(w, right);
         var rollRate = Vector3.Dot(w, forward);
         var damp = 1f - MathF.Exp(-AirDamping * dt);
+        var yawRate = Vector3.Dot(w, up);
         var change = -(right * pitchRate + forward * rollRate) * damp;
+        change -= up * (yawRate * (1f - MathF.Exp(-AirYawDamping * dt)));
 
         // Throttle noses down, brake noses up (a turn about the right axis lifts the nose); steering rolls towards the turn.
         change += right * ((_brake - _throttle) * AirControl * dt);
-        change += forward * (_steer * AirControl * dt);
+        change += forward * (_steerInput * AirControl * dt);
 
         // Turn the car's up towards the sky, about its pitch and roll axes only.
         var tilt = Vector3.Cross(up, Vector3.UnitY);
@@ -496,6 +593,7 @@ public sealed class VehicleController : Component
             _throttle = Math.Clamp(ScriptThrottle, 0f, 1f);
             _brake = Math.Clamp(ScriptBrake, 0f, 1f);
             _steer = Math.Clamp(ScriptSteer, -1f, 1f);
+            _steerDigital = false;
             _handbrake = ScriptHandbrake;
             return;
         }
@@ -516,24 +614,39 @@ public sealed class VehicleController : Component
 
         throttle = MathF.Max(throttle, VehicleInput.Throttle);
         brake = MathF.Max(brake, VehicleInput.Brake);
+        // Keys and the steering buttons are all or nothing, so they are eased (digital); a stick, the
+        // on-screen wheel and tilt say how far to turn (analogue). A released key keeps easing back.
         float steer;
+        bool? digital = null;
         if (keySteer != 0f)
         {
             steer = keySteer;
+            digital = true;
         }
         else if (stick != 0f)
         {
             steer = stick;
+            digital = false;
         }
         else if (WheelSteering || !TiltSteering)
         {
             steer = VehicleInput.Steer;
+            if (steer != 0f)
+            {
+                digital = VehicleInput.SteerDigital && !WheelSteering;
+            }
         }
         else
         {
             var half = MathF.Max(input.ScreenSize.X / 2f, 1f);
             var offset = (input.PointerPosition.X - half) / half;
             steer = MathF.Abs(offset) < 0.05f ? 0f : offset;
+            digital = steer != 0f ? false : null;
+        }
+
+        if (digital is { } d)
+        {
+            _steerDigital = d;
         }
 
         _throttle = throttle;
