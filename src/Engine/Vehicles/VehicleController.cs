@@ -108,7 +108,7 @@ public sealed class VehicleController : Component
     public float KeySteerTime { get; set; } = 0.22f;
 
     /// <summary>Seconds a held steering key takes to reach full lock at top speed.</summary>
-    public float KeySteerTimeAtSpeed { get; set; } = 0.75f;
+    public float KeySteerTimeAtSpeed { get; set; } = 1.2f;
 
     /// <summary>How many times faster than it turns in a released key lets the wheel return to the centre.</summary>
     public float KeyReturnFactor { get; set; } = 2f;
