@@ -44,6 +44,8 @@ public sealed class VehicleController : Component
     private float _steerInput;
     private bool _steerDigital;
     private bool _handbrake;
+    private float _airTime;
+    private float _landing;
     private float _curveAtSpeed;
 
     /// <summary>Steering by tilting (gamepad stick or mouse offset), shared by every car.</summary>
@@ -174,6 +176,12 @@ public sealed class VehicleController : Component
 
     /// <summary>How much of the sideways wheel speed the tyre removes per step (0 to 1).</summary>
     public float SideResponse { get; set; } = 0.85f;
+
+    /// <summary>Most load a tyre grips with just after a landing, as a multiple of its share of the car's weight.</summary>
+    public float TyreLoadLimit { get; set; } = 2.5f;
+
+    /// <summary>How long after a landing (from at least 0.2 s in the air) <see cref="TyreLoadLimit"/> holds, s.</summary>
+    public float LandingTime { get; set; } = 0.4f;
 
     /// <summary>Rear grip factor with the handbrake on.</summary>
     public float HandbrakeGrip { get; set; } = 0.45f;
@@ -321,6 +329,17 @@ public sealed class VehicleController : Component
         _steerAngle += Math.Clamp(targetSteer - _steerAngle, -maxDelta, maxDelta);
 
         Suspension(dt, up);
+        if (IsGrounded)
+        {
+            _landing = _airTime > 0.2f ? LandingTime : MathF.Max(0f, _landing - dt);
+            _airTime = 0f;
+        }
+        else
+        {
+            _airTime += dt;
+            _landing = 0f;
+        }
+
         var mass = _body.Mass;
         var wheelMass = mass / WheelCount;
 
@@ -422,7 +441,11 @@ public sealed class VehicleController : Component
                 grip *= HandbrakeGrip;
             }
 
-            var limit = grip * _load[i] * dt;
+            // Just after a landing a tyre grips with its load only up to a point: the spike of the
+            // touchdown pushes the car up, but does not give one wheel the grip to slew the car round.
+            var staticLoad = mass * 9.81f / WheelCount;
+            var gripLoad = _landing > 0f ? MathF.Min(_load[i], staticLoad * MathF.Max(TyreLoadLimit, 0.1f)) : _load[i];
+            var limit = grip * gripLoad * dt;
             var longImpulse = longForce * dt;
             var total = MathF.Sqrt(latImpulse * latImpulse + longImpulse * longImpulse);
             if (total > limit && total > 0f)

@@ -55,8 +55,6 @@ public sealed class KeyboardBotTests : IDisposable
         var car = manager.PlayerCar!.GetComponent<VehicleController>()!;
         var tutorial = level.LevelObject.GetComponentInChildren<GameTutorial>();
         var driver = new KeyboardDriver(route, car, runtime.Input, tutorial);
-        var n = 0;
-        if (Environment.GetEnvironmentVariable("KBTRACE") == root) driver.Trace = s => { if (n++ % 5 == 0) _output.WriteLine(s); };
         var limit = level.TimeLimit;
         var scene = runtime.Scenes.ActiveScene;
         var complete = scene.FindPath("Canvas/LevelComplete")!;

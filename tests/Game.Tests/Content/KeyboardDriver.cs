@@ -59,8 +59,6 @@ public sealed class KeyboardDriver
 
     public int TutorialAcknowledged { get; private set; }
 
-    public Action<string>? Trace { get; set; }
-
     /// <summary>Looks, then presses or releases keys for the coming frame of length <paramref name="dt"/>.</summary>
     public void Step(float dt)
     {
@@ -140,15 +138,21 @@ public sealed class KeyboardDriver
 
     private void Steer(RouteWaypoint[] points, Seen view)
     {
-        if (points[Next].Straight)
+        // Loops, flights and the run onto a kicker: hands off the wheel.
+        var kicker = false;
+        for (var j = Next + 1; j < points.Length && j <= Next + 2; j++)
         {
-            // Loops and flights: hands off the wheel.
+            kicker |= points[j].Straight && Flat(points[j - 1].Position - view.Position).Length() < 25f;
+        }
+
+        if (points[Next].Straight || !view.Grounded || kicker)
+        {
             Want(Key.Left, false);
             Want(Key.Right, false);
             return;
         }
 
-        var ahead = MathF.Max(10f, MathF.Abs(view.Speed) / 3.6f * 0.9f);
+        var ahead = MathF.Max(15f, MathF.Abs(view.Speed) / 3.6f * 1.3f);
         var aim = PointAhead(points, view.Position, MathF.Min(ahead, SightDistance));
         var to = Flat(aim - view.Position);
         if (to.LengthSquared() < 1e-4f || view.Forward.LengthSquared() < 1e-4f)
@@ -166,17 +170,16 @@ public sealed class KeyboardDriver
         var speed = MathF.Max(MathF.Abs(view.Speed) / 3.6f, 3f);
         var wheels = Math.Clamp(speed * MathF.Tan(view.SteerAngle * MathF.PI / 180f) / WheelBase, -TurnGrip / speed, TurnGrip / speed);
         var miss = desired - wheels;
-        Trace?.Invoke($"t={_time:0.00} next={Next} v={view.Speed:0} err={error:0.000} want={desired:0.000} turn={view.TurnRate:0.000} wheels={wheels:0.000} L={_input.IsHeld(Key.Left)} R={_input.IsHeld(Key.Right)} U={_input.IsHeld(Key.Up)} D={_input.IsHeld(Key.Down)} steer={_car.SteerAngle:0.0} wy={_car.Body!.AngularVelocity.Y:0.00} pos=({view.Position.X:0.0},{view.Position.Z:0.0})");
         // Too much lock one way is first eased off by letting go; the other key only goes down once
         // the wheels are nearly straight or the car must swing the other way hard.
         const float on = 0.05f;
         const float off = 0.015f;
-        var lockedRight = view.SteerAngle > 1.5f;
-        var lockedLeft = view.SteerAngle < -1.5f;
+        var lockedRight = view.SteerAngle > 0.5f;
+        var lockedLeft = view.SteerAngle < -0.5f;
         if (miss > on)
         {
             Want(Key.Left, false);
-            if (!lockedLeft || miss > 6f * on)
+            if (!lockedLeft)
             {
                 Want(Key.Right, true);
             }
@@ -184,7 +187,7 @@ public sealed class KeyboardDriver
         else if (miss < -on)
         {
             Want(Key.Right, false);
-            if (!lockedRight || miss < -6f * on)
+            if (!lockedRight)
             {
                 Want(Key.Left, true);
             }
