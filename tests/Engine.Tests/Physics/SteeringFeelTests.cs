@@ -65,11 +65,11 @@ public class SteeringFeelTests
         var full = f.Car.SteerAngle;
         Assert.True(full > 1f, $"full lock {full}");
 
-        // Let go: about half the build-up time brings it back to the centre (at a crawl the wheel turns at most 150°/s).
+        // Let go: half the build-up time brings it back to the centre, not much sooner.
         input.SetKey(Key.Right, false);
         Hold(buildUp * 0.3f);
         Assert.True(f.Car.SteerAngle > full * 0.2f, $"back to {f.Car.SteerAngle} of {full} after {buildUp * 0.3f} s");
-        Hold(buildUp * 0.3f);
+        Hold(buildUp * 0.25f);
         Assert.Equal(0f, f.Car.SteerAngle, 2);
 
         // Full right, then the left key: across the centre within a third of the build-up.
