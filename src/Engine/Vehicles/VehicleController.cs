@@ -100,7 +100,7 @@ public sealed class VehicleController : Component
     public float MaxSteerAngle { get; set; } = 32f;
 
     /// <summary>How fast the front wheels can turn, degrees per second.</summary>
-    public float SteerSpeed { get; set; } = 300f;
+    public float SteerSpeed { get; set; } = 150f;
 
     /// <summary>Fraction of the full lock still available at top speed; it also sets how the lock falls
     /// with speed (see <see cref="SteerLock"/>).</summary>

@@ -43,7 +43,7 @@ public class SteeringFeelTests
     [InlineData(20f)]
     [InlineData(80f)]
     [InlineData(150f)]
-    public void A_released_key_lets_the_wheel_back_twice_as_fast_and_the_other_key_swings_it_over_faster_still(float kmh)
+    public void A_released_key_lets_the_wheel_back_twice_as_fast_as_it_went_in_and_the_other_key_swings_it_across_three_times_as_fast(float kmh)
     {
         using var f = OnThePlaza();
         f.Settle();
@@ -65,20 +65,22 @@ public class SteeringFeelTests
         var full = f.Car.SteerAngle;
         Assert.True(full > 1f, $"full lock {full}");
 
-        // Let go: half the build-up time brings it back to the centre, not much sooner.
+        // Let go: back to the centre in half the build-up time, not much sooner; the other key swings
+        // the wheel across in a third of it. At a crawl the wheel's own turning speed (150°/s) is the limit.
+        var wheelLimit = full / 150f;
         input.SetKey(Key.Right, false);
         Hold(buildUp * 0.3f);
         Assert.True(f.Car.SteerAngle > full * 0.2f, $"back to {f.Car.SteerAngle} of {full} after {buildUp * 0.3f} s");
-        Hold(buildUp * 0.25f);
+        Hold(MathF.Max(buildUp * 0.5f, wheelLimit) + 0.02f - (buildUp * 0.3f));
         Assert.Equal(0f, f.Car.SteerAngle, 2);
 
-        // Full right, then the left key: across the centre within a third of the build-up.
         input.SetKey(Key.Right, true);
         Hold(buildUp + 0.2f);
         input.SetKey(Key.Right, false);
         input.SetKey(Key.Left, true);
-        Hold((buildUp / 3f) + 0.03f);
-        Assert.True(f.Car.SteerAngle <= 0f, $"still at {f.Car.SteerAngle} after {buildUp / 3f} s of counter-steer");
+        var across = MathF.Max(buildUp / 3f, wheelLimit) + 0.02f;
+        Hold(across);
+        Assert.True(f.Car.SteerAngle <= 0f, $"still at {f.Car.SteerAngle} after {across} s of counter-steer");
     }
 
     [Theory]
