@@ -104,7 +104,7 @@ public sealed class VehicleController : Component
 
     /// <summary>Fraction of the full lock still available at top speed; it also sets how the lock falls
     /// with speed (see <see cref="SteerLock"/>).</summary>
-    public float HighSpeedSteer { get; set; } = 0.12f;
+    public float HighSpeedSteer { get; set; } = 0.05f;
 
     /// <summary>Seconds a held steering key takes to reach full lock at a standstill.</summary>
     public float KeySteerTime { get; set; } = 0.22f;
@@ -467,8 +467,9 @@ public sealed class VehicleController : Component
         {
             AirControlStep(dt, up, forward, right);
         }
-        else if (_steer == 0f && !_handbrake)
+        else if (_steer == 0f && !_handbrake && up.Y > 0.9f)
         {
+            // Not in loops and on steep banks: there the track itself turns the car about its up axis.
             SelfAlignStep(dt, up);
         }
 
@@ -537,10 +538,11 @@ public sealed class VehicleController : Component
     /// <summary>Share of the full lock the wheel may take at a speed (km/h).</summary>
     /// <remarks>
     /// The lock falls as 1 / (1 + (v / v0)²). Well above v0 the wheel angle then falls with the square
-    /// of the speed, so the turn a full lock asks for (v² · angle / wheel base) stays about the same
-    /// sideways pull at any speed: at a crawl the car turns on the spot, at speed a held key leans on
-    /// the tyres instead of flicking the car round. v0 is chosen so that the lock at top speed is
-    /// <see cref="HighSpeedSteer"/>.
+    /// of the speed, and so does the angle at which the tyres reach their grip (wheel base × grip / v²):
+    /// the turn a full lock asks for stays the same sideways pull at any speed, a little more than the
+    /// tyres hold. At a crawl the car turns on the spot; at speed a held key takes the car to the edge
+    /// of its grip and no further, and a short tap is a small correction instead of a flick. v0 (about
+    /// 35 km/h for our cars) follows from <see cref="HighSpeedSteer"/>, the lock left at top speed.
     /// </remarks>
     public float SteerLock(float speedKmh)
     {

@@ -13,14 +13,14 @@ public class SteeringFeelTests
     // The plaza: flat from z −50 to 450, x ±80.
     private static DrivingFixture OnThePlaza(float x = 0f, float heading = 0f) => new(new Vector3(x, 0.8f, -40), heading);
 
-    // Lock 1 / (1 + (v / 59.1)²) of 32°; a held key reaches it in 0.22 + 0.98 × v / 160 seconds.
+    // Lock 1 / (1 + (v / 36.7)²) of 32°; a held key reaches it in 0.22 + 0.98 × v / 160 seconds.
     [Theory]
-    [InlineData(20f, 0.10f, 8.4f)]
-    [InlineData(20f, 0.50f, 28.7f)]
-    [InlineData(80f, 0.25f, 4.0f)]
-    [InlineData(80f, 1.00f, 11.3f)]
-    [InlineData(150f, 0.50f, 1.9f)]
-    [InlineData(150f, 1.50f, 4.3f)]
+    [InlineData(20f, 0.10f, 7.2f)]
+    [InlineData(20f, 0.50f, 24.7f)]
+    [InlineData(80f, 0.25f, 1.96f)]
+    [InlineData(80f, 1.00f, 5.57f)]
+    [InlineData(150f, 0.50f, 0.79f)]
+    [InlineData(150f, 1.50f, 1.81f)]
     public void A_held_key_builds_the_steering_angle_over_time_and_less_of_it_at_speed(float kmh, float seconds, float expectedDegrees)
     {
         using var f = OnThePlaza();
@@ -35,7 +35,7 @@ public class SteeringFeelTests
             f.Run(1);
         }
 
-        Assert.InRange(f.Car.SteerAngle, expectedDegrees - 0.4f, expectedDegrees + 0.4f);
+        Assert.InRange(f.Car.SteerAngle, expectedDegrees * 0.95f, expectedDegrees * 1.05f);
         Assert.Equal(1f, f.Car.Steer);
     }
 
@@ -63,7 +63,7 @@ public class SteeringFeelTests
         input.SetKey(Key.Right, true);
         Hold(buildUp + 0.2f);
         var full = f.Car.SteerAngle;
-        Assert.True(full > 1f, $"full lock {full}");
+        Assert.True(full > 0.5f, $"full lock {full}");
 
         // Let go: back to the centre in half the build-up time, not much sooner; the other key swings
         // the wheel across in a third of it. At a crawl the wheel's own turning speed (150°/s) is the limit.
