@@ -104,7 +104,7 @@ public sealed class VehicleController : Component
 
     /// <summary>Fraction of the full lock still available at top speed; it also sets how the lock falls
     /// with speed (see <see cref="SteerLock"/>).</summary>
-    public float HighSpeedSteer { get; set; } = 0.05f;
+    public float HighSpeedSteer { get; set; } = 0.075f;
 
     /// <summary>Seconds a held steering key takes to reach full lock at a standstill.</summary>
     public float KeySteerTime { get; set; } = 0.22f;
@@ -542,7 +542,7 @@ public sealed class VehicleController : Component
     /// the turn a full lock asks for stays the same sideways pull at any speed, a little more than the
     /// tyres hold. At a crawl the car turns on the spot; at speed a held key takes the car to the edge
     /// of its grip and no further, and a short tap is a small correction instead of a flick. v0 (about
-    /// 35 km/h for our cars) follows from <see cref="HighSpeedSteer"/>, the lock left at top speed.
+    /// 45 km/h for our cars) follows from <see cref="HighSpeedSteer"/>, the lock left at top speed.
     /// </remarks>
     public float SteerLock(float speedKmh)
     {
