@@ -122,18 +122,7 @@ public sealed class KeyboardDriver
     private Seen Look()
     {
         var t = _car.Transform;
-        var forward = Flat(t.Forward);
-        var turnRate = 0f;
-        if (_seen.Count > 0)
-        {
-            // Turning to the right as seen from the heading a frame ago, smoothed over a few frames.
-            var last = _seen.Last();
-            var dt = MathF.Max(_time - last.Time, 1e-3f);
-            var turned = MathF.Atan2(Vector3.Dot(forward, last.Right), Vector3.Dot(forward, last.Forward));
-            turnRate = last.TurnRate + ((turned / dt) - last.TurnRate) * 0.4f;
-        }
-
-        return new Seen(_time, t.Position, forward, Flat(t.Right), turnRate, _car.SteerAngle, _car.CurrentSpeed, _car.IsGrounded, t.Up.Y, _car.PlayerInput);
+        return new Seen(_time, t.Position, Flat(t.Forward), Flat(t.Right), _car.SteerAngle, _car.CurrentSpeed, _car.IsGrounded, t.Up.Y, _car.PlayerInput);
     }
 
     private void Steer(RouteWaypoint[] points, Seen view)
@@ -162,16 +151,16 @@ public sealed class KeyboardDriver
 
         var error = MathF.Atan2(Vector3.Dot(to, Vector3.Normalize(view.Right)), Vector3.Dot(to, Vector3.Normalize(view.Forward)));
 
-        // Pure pursuit, as a driver feels it: the turn that would carry the car onto the aim point,
-        // against the turn the car is seen to make. Keys go down when the two part, and up again once
-        // the car turns about as much as it should.
-        var desired = 2f * MathF.Max(MathF.Abs(view.Speed) / 3.6f, 3f) * MathF.Sin(error) / MathF.Max(to.Length(), 1f);
-        // The front wheels are in view: the turn they will give once the car follows them, within grip.
+        // Pure pursuit, as a driver judges it: the turn that would carry the car onto the aim point,
+        // against the turn the front wheels (in view on screen) will give once the car follows them,
+        // within grip. A key goes down when the two part and up again once they agree.
         var speed = MathF.Max(MathF.Abs(view.Speed) / 3.6f, 3f);
+        var desired = 2f * speed * MathF.Sin(error) / MathF.Max(to.Length(), 1f);
         var wheels = Math.Clamp(speed * MathF.Tan(view.SteerAngle * MathF.PI / 180f) / WheelBase, -TurnGrip / speed, TurnGrip / speed);
         var miss = desired - wheels;
-        // Too much lock one way is first eased off by letting go; the other key only goes down once
-        // the wheels are nearly straight or the car must swing the other way hard.
+
+        // Too much lock one way is eased off by letting go; the other key only goes down once the
+        // wheels are nearly straight.
         const float on = 0.05f;
         const float off = 0.015f;
         var lockedRight = view.SteerAngle > 0.5f;
@@ -367,5 +356,5 @@ public sealed class KeyboardDriver
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
-    private readonly record struct Seen(float Time, Vector3 Position, Vector3 Forward, Vector3 Right, float TurnRate, float SteerAngle, float Speed, bool Grounded, float UpY, bool Driving);
+    private readonly record struct Seen(float Time, Vector3 Position, Vector3 Forward, Vector3 Right, float SteerAngle, float Speed, bool Grounded, float UpY, bool Driving);
 }
