@@ -203,6 +203,12 @@ public sealed class VehicleController : Component
     /// <summary>How strongly the car turns upright in the air, 1/s².</summary>
     public float AirLeveling { get; set; } = 4f;
 
+    /// <summary>How fast a roll about the car's length dies out while a wheel touches the ground, 1/s.</summary>
+    public float RollDamping { get; set; } = 4f;
+
+    /// <summary>How strongly a car with some wheels off the ground leans back towards level, 1/s².</summary>
+    public float EdgeLeveling { get; set; } = 45f;
+
     /// <summary>How fast a turn about the car's own up axis dies out in the air, 1/s: a car that left a
     /// kicker while turning lands pointing where it flew, not sideways.</summary>
     public float AirYawDamping { get; set; } = 3f;
@@ -467,7 +473,25 @@ public sealed class VehicleController : Component
         {
             AirControlStep(dt, up, forward, right);
         }
-        else if (_steer == 0f && !_handbrake && up.Y > 0.9f)
+        else if (up.Y > 0.7f && MathF.Abs(forward.Y) < 0.3f)
+        {
+            // On a level road (not in a loop or on a ramp): a wheel over the road's edge or a knock
+            // from the side rolls the car about its length; the roll dies out instead of tipping it over.
+            var w = _body.AngularVelocity;
+            var rollRate = Vector3.Dot(w, forward);
+            w -= forward * (rollRate * (1f - MathF.Exp(-RollDamping * dt)));
+            if (GroundedWheels < WheelCount)
+            {
+                // Wheels over an edge: the car leans back towards level about its length, so that a
+                // driver who put two wheels off can steer back on instead of rolling over the edge.
+                var lean = Vector3.Dot(Vector3.Cross(up, Vector3.UnitY), forward);
+                w += forward * (lean * EdgeLeveling * dt);
+            }
+
+            _body.AngularVelocity = w;
+        }
+
+        if (IsGrounded && _steer == 0f && !_handbrake && up.Y > 0.9f)
         {
             // Not in loops and on steep banks: there the track itself turns the car about its up axis.
             SelfAlignStep(dt, up);

@@ -3,7 +3,7 @@ using Xunit.Abstractions;
 
 namespace RampRush.Engine.Tests.Physics;
 
-/// <summary>The sandbox car over a kerb and against a post at ordinary speeds stays on its wheels.</summary>
+/// <summary>The sandbox car over a kerb, against a post and with two wheels over a road edge, at ordinary speeds, stays on its wheels.</summary>
 public class KerbAndPostTests
 {
     private readonly ITestOutputHelper _output;
@@ -40,5 +40,33 @@ public class KerbAndPostTests
         _output.WriteLine($"{obstacle} {kmh} km/h at {angle}°: lowest up·Y {lowest:0.000}, at rest {f.Uprightness:0.000}, wheels {f.Car.GroundedWheels}, at {f.Position}");
         Assert.True(lowest > 0.7f, $"leaned to up·Y {lowest}");
         Assert.True(f.Uprightness > 0.97f && f.Car.GroundedWheels == 4, $"came to rest at up·Y {f.Uprightness} on {f.Car.GroundedWheels} wheels");
+    }
+
+    // A raised road 12 m wide (one metre thick, nothing beside it): the car runs at a shallow angle
+    // until its left wheels drop over the edge, then steers back on.
+    [Theory]
+    [InlineData(60f, 4f)]
+    [InlineData(90f, 3f)]
+    [InlineData(110f, 2f)]
+    public void Wheels_over_the_road_edge_tilt_the_car_but_do_not_roll_it_over(float kmh, float angle)
+    {
+        const string road = """{"name": "Road", "components": [{"type": "BoxCollider", "Size": [12, 1, 600], "Center": [0, -0.5, 250]}]},""";
+        using var f = new DrivingFixture(new Vector3(2f, 0.8f, 0), heading: angle, withPark: false, extraObjects: road);
+        f.Settle();
+        f.Car.CurrentSpeed = kmh;
+        var lowest = 1f;
+        var steered = false;
+        for (var i = 0; i < 400; i++)
+        {
+            // Left wheels off (left is +X): steer right, back onto the road, and hold the speed.
+            steered |= f.Position.X > 6.2f;
+            f.Drive(f.Car.CurrentSpeed < kmh ? 0.5f : 0f, steer: steered ? 1f : 0f);
+            f.Run(1);
+            lowest = MathF.Min(lowest, f.Uprightness);
+        }
+
+        _output.WriteLine($"{kmh} km/h at {angle}°: lowest up·Y {lowest:0.000}, end up·Y {f.Uprightness:0.000} at {f.Position}, wheels {f.Car.GroundedWheels}");
+        Assert.True(steered, "the car never reached the edge");
+        Assert.True(lowest > 0.5f, $"rolled to up·Y {lowest}");
     }
 }
