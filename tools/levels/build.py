@@ -114,6 +114,17 @@ CAR_LOOKS = [
 ]
 
 
+# The car selection's handling bar (PlayerSelection scene), per car: grip and steering follow it, so
+# the bar orders the cars as they drive.
+HANDLING = [60, 62, 55, 66, 70, 72, 80, 88]
+
+
+def high_speed_steer(i):
+    """Lock left at top speed for a lock that falls as 1 / (1 + (v / v0)^2), v0 about 45 km/h."""
+    v0 = 45.0 + (HANDLING[i] - 60) * 0.15
+    return round(1.0 / (1.0 + (CAR_LOOKS[i][1] / v0) ** 2), 4)
+
+
 def car_prefab(i):
     colour, top = CAR_LOOKS[i]
     vehicle = {"type": "VehicleController", "TopSpeed": top}
@@ -121,9 +132,9 @@ def car_prefab(i):
         vehicle.update({
             "EngineForce": 9000 + 350 * i,
             "BrakeForce": 15000,
-            "Grip": 1.25 + 0.02 * i,
+            "Grip": round(1.25 + (HANDLING[i] - 60) * 0.005, 3),
             "MaxSteerAngle": 32,
-            "HighSpeedSteer": 0.45,
+            "HighSpeedSteer": high_speed_steer(i),
             "WheelRadius": 0.35,
             "SuspensionTravel": 0.35,
             "SpringStrength": 35000,

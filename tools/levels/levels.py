@@ -39,7 +39,11 @@ def career(n):
 def c01(lv):
     lv.title = "Driving school"
     lv.tutorial_objective("Read the tips and press OK", TUTORIAL)
-    lv.road(120).turn(30, 60, speed=70).road(60).turn(-30, 60, speed=70).road(80)
+    # Two long, gentle bends that take the speed a newcomer reaches by holding UP (about 100 km/h
+    # at the first one, well within grip), a checkpoint between them, and a last straight long
+    # enough for the tips to be read before the finish gate shows.
+    lv.road(100).turn(30, 130, speed=turn_speed(130)).road(60).checkpoint().road(60)
+    lv.turn(-30, 130, speed=turn_speed(130)).road(200)
     lv.finish("Drive to the finish gate")
 
 

@@ -41,7 +41,11 @@ public sealed class VehicleController : Component
     private float _throttle;
     private float _brake;
     private float _steer;
+    private float _steerInput;
+    private bool _steerDigital;
     private bool _handbrake;
+    private float _airTime;
+    private float _landing;
     private float _curveAtSpeed;
 
     /// <summary>Steering by tilting (gamepad stick or mouse offset), shared by every car.</summary>
@@ -95,11 +99,28 @@ public sealed class VehicleController : Component
     /// <summary>Steering angle of the front wheels at full lock, degrees.</summary>
     public float MaxSteerAngle { get; set; } = 32f;
 
-    /// <summary>How fast the front wheels turn, degrees per second.</summary>
+    /// <summary>How fast the front wheels can turn, degrees per second.</summary>
     public float SteerSpeed { get; set; } = 150f;
 
-    /// <summary>Fraction of the full lock still available at top speed.</summary>
-    public float HighSpeedSteer { get; set; } = 0.45f;
+    /// <summary>Fraction of the full lock still available at top speed; it also sets how the lock falls
+    /// with speed (see <see cref="SteerLock"/>).</summary>
+    public float HighSpeedSteer { get; set; } = 0.075f;
+
+    /// <summary>Seconds a held steering key takes to reach full lock at a standstill.</summary>
+    public float KeySteerTime { get; set; } = 0.22f;
+
+    /// <summary>Seconds a held steering key takes to reach full lock at top speed.</summary>
+    public float KeySteerTimeAtSpeed { get; set; } = 1.2f;
+
+    /// <summary>How many times faster than it turns in a released key lets the wheel return to the centre.</summary>
+    public float KeyReturnFactor { get; set; } = 2f;
+
+    /// <summary>How many times faster than it turns in the wheel swings over when the other key is pressed (counter-steer).</summary>
+    public float CounterSteerFactor { get; set; } = 3f;
+
+    /// <summary>Hands off the wheel on the ground, the car's own turning dies out at this rate, 1/s
+    /// (the tyres' self-aligning pull: a car let go runs straight on).</summary>
+    public float SelfAlign { get; set; } = 2.5f;
 
     // ---- suspension and wheels ----
 
@@ -129,8 +150,12 @@ public sealed class VehicleController : Component
     /// <summary>Spring rate per wheel, N/m.</summary>
     public float SpringStrength { get; set; } = 35000f;
 
-    /// <summary>Damper rate per wheel, N per m/s.</summary>
+    /// <summary>Damper rate per wheel while the spring is compressed, N per m/s.</summary>
     public float DamperStrength { get; set; } = 3800f;
+
+    /// <summary>Damper rate while the spring extends, as a multiple of <see cref="DamperStrength"/>: a stiffer
+    /// rebound, as on a real damper, keeps a landing car from bouncing back up.</summary>
+    public float ReboundDamping { get; set; } = 1.6f;
 
     /// <summary>Extra stiffness near the end of the travel, N/m² (stops hard landings and loops from bottoming out).</summary>
     public float BumpStopStrength { get; set; } = 900000f;
@@ -152,6 +177,12 @@ public sealed class VehicleController : Component
     /// <summary>How much of the sideways wheel speed the tyre removes per step (0 to 1).</summary>
     public float SideResponse { get; set; } = 0.85f;
 
+    /// <summary>Most load a tyre grips with just after a landing, as a multiple of its share of the car's weight.</summary>
+    public float TyreLoadLimit { get; set; } = 2.5f;
+
+    /// <summary>How long after a landing (from at least 0.2 s in the air) <see cref="TyreLoadLimit"/> holds, s.</summary>
+    public float LandingTime { get; set; } = 0.4f;
+
     /// <summary>Rear grip factor with the handbrake on.</summary>
     public float HandbrakeGrip { get; set; } = 0.45f;
 
@@ -171,6 +202,16 @@ public sealed class VehicleController : Component
 
     /// <summary>How strongly the car turns upright in the air, 1/s².</summary>
     public float AirLeveling { get; set; } = 4f;
+
+    /// <summary>How fast a roll about the car's length dies out while a wheel touches the ground, 1/s.</summary>
+    public float RollDamping { get; set; } = 4f;
+
+    /// <summary>How strongly a car with some wheels off the ground leans back towards level, 1/s².</summary>
+    public float EdgeLeveling { get; set; } = 45f;
+
+    /// <summary>How fast a turn about the car's own up axis dies out in the air, 1/s: a car that left a
+    /// kicker while turning lands pointing where it flew, not sideways.</summary>
+    public float AirYawDamping { get; set; } = 3f;
 
     // ---- sound ----
 
@@ -206,7 +247,10 @@ public sealed class VehicleController : Component
     /// <summary>Current front wheel angle, degrees (positive to the right).</summary>
     public float SteerAngle => _steerAngle;
 
-    /// <summary>Controls in effect in the latest step.</summary>
+    /// <summary>The steering input the wheel follows after easing (keys ramp in and out), −1 to 1.</summary>
+    public float SteerInput => _steerInput;
+
+    /// <summary>Controls in effect in the latest step (<see cref="Steer"/> is what the controls ask for).</summary>
     public float Throttle => _throttle;
 
     public float Brake => _brake;
@@ -283,13 +327,25 @@ public sealed class VehicleController : Component
         var forwardSpeed = Vector3.Dot(velocity, forward);
         var top = MathF.Max(TopSpeed / 3.6f, 0.1f);
 
-        // Steering: fewer degrees at speed, turned at a limited rate.
-        var lockFactor = 1f + (HighSpeedSteer - 1f) * Math.Clamp(MathF.Abs(forwardSpeed) / top, 0f, 1f);
-        var targetSteer = _steer * MaxSteerAngle * lockFactor;
+        // Steering: keys ease the wheel in and out, the lock falls with speed, the wheel turns at a limited rate.
+        var speedFraction = Math.Clamp(MathF.Abs(forwardSpeed) / top, 0f, 1f);
+        _steerInput = SteerTowards(_steerInput, _steer, _steerDigital, speedFraction, dt);
+        var targetSteer = _steerInput * MaxSteerAngle * SteerLock(MathF.Abs(forwardSpeed) * 3.6f);
         var maxDelta = SteerSpeed * dt;
         _steerAngle += Math.Clamp(targetSteer - _steerAngle, -maxDelta, maxDelta);
 
         Suspension(dt, up);
+        if (IsGrounded)
+        {
+            _landing = _airTime > 0.2f ? LandingTime : MathF.Max(0f, _landing - dt);
+            _airTime = 0f;
+        }
+        else
+        {
+            _airTime += dt;
+            _landing = 0f;
+        }
+
         var mass = _body.Mass;
         var wheelMass = mass / WheelCount;
 
@@ -324,6 +380,11 @@ public sealed class VehicleController : Component
         var holding = _throttle <= 0f && _brake <= 0f && MathF.Abs(forwardSpeed) < 1f;
         var com = _body.WorldCenterOfMass;
         var steerRad = _steerAngle * MathF.PI / 180f;
+
+        // Every tyre reads the body's motion from before any tyre pushed: taken wheel after wheel,
+        // the first wheel's push would change what the others see, and the car would pull to one side.
+        var bodyVelocity = _body.Velocity;
+        var bodySpin = _body.AngularVelocity;
         for (var i = 0; i < WheelCount; i++)
         {
             var isFront = i < 2;
@@ -346,7 +407,7 @@ public sealed class VehicleController : Component
             wheelForward = Vector3.Normalize(wheelForward);
             var wheelSide = Vector3.Cross(n, wheelForward);
             var cp = _contactPoint[i];
-            var pointVelocity = _body.PointVelocity(cp);
+            var pointVelocity = bodyVelocity + Vector3.Cross(bodySpin, cp - com);
             var vSide = Vector3.Dot(pointVelocity, wheelSide);
             var vForward = Vector3.Dot(pointVelocity, wheelForward);
 
@@ -386,7 +447,11 @@ public sealed class VehicleController : Component
                 grip *= HandbrakeGrip;
             }
 
-            var limit = grip * _load[i] * dt;
+            // Just after a landing a tyre grips with its load only up to a point: the spike of the
+            // touchdown pushes the car up, but does not give one wheel the grip to slew the car round.
+            var staticLoad = mass * 9.81f / WheelCount;
+            var gripLoad = _landing > 0f ? MathF.Min(_load[i], staticLoad * MathF.Max(TyreLoadLimit, 0.1f)) : _load[i];
+            var limit = grip * gripLoad * dt;
             var longImpulse = longForce * dt;
             var total = MathF.Sqrt(latImpulse * latImpulse + longImpulse * longImpulse);
             if (total > limit && total > 0f)
@@ -407,6 +472,29 @@ public sealed class VehicleController : Component
         if (!IsGrounded)
         {
             AirControlStep(dt, up, forward, right);
+        }
+        else if (up.Y > 0.7f && MathF.Abs(forward.Y) < 0.3f)
+        {
+            // On a level road (not in a loop or on a ramp): a wheel over the road's edge or a knock
+            // from the side rolls the car about its length; the roll dies out instead of tipping it over.
+            var w = _body.AngularVelocity;
+            var rollRate = Vector3.Dot(w, forward);
+            w -= forward * (rollRate * (1f - MathF.Exp(-RollDamping * dt)));
+            if (GroundedWheels < WheelCount)
+            {
+                // Wheels over an edge: the car leans back towards level about its length, so that a
+                // driver who put two wheels off can steer back on instead of rolling over the edge.
+                var lean = Vector3.Dot(Vector3.Cross(up, Vector3.UnitY), forward);
+                w += forward * (lean * EdgeLeveling * dt);
+            }
+
+            _body.AngularVelocity = w;
+        }
+
+        if (IsGrounded && _steer == 0f && !_handbrake && up.Y > 0.9f)
+        {
+            // Not in loops and on steep banks: there the track itself turns the car about its up axis.
+            SelfAlignStep(dt, up);
         }
 
         UpdateEngineSound(forwardSpeed, top);
@@ -444,7 +532,8 @@ public sealed class VehicleController : Component
                 // landings instead of throwing the car back into the air.
                 var speed = (_compression[i] - previous) / dt;
                 var bump = MathF.Max(0f, _compression[i] - SuspensionTravel * 0.7f);
-                var force = SpringStrength * _compression[i] + DamperStrength * speed
+                var damper = DamperStrength * (speed < 0f ? MathF.Max(ReboundDamping, 0f) : 1f);
+                var force = SpringStrength * _compression[i] + damper * speed
                     + (speed > 0f ? BumpStopStrength * bump * bump : 0f);
                 _load[i] = MathF.Max(0f, force);
             }
@@ -470,6 +559,61 @@ public sealed class VehicleController : Component
         }
     }
 
+    /// <summary>Share of the full lock the wheel may take at a speed (km/h).</summary>
+    /// <remarks>
+    /// The lock falls as 1 / (1 + (v / v0)²). Well above v0 the wheel angle then falls with the square
+    /// of the speed, and so does the angle at which the tyres reach their grip (wheel base × grip / v²):
+    /// the turn a full lock asks for stays the same sideways pull at any speed, a little more than the
+    /// tyres hold. At a crawl the car turns on the spot; at speed a held key takes the car to the edge
+    /// of its grip and no further, and a short tap is a small correction instead of a flick. v0 (about
+    /// 45 km/h for our cars) follows from <see cref="HighSpeedSteer"/>, the lock left at top speed.
+    /// </remarks>
+    public float SteerLock(float speedKmh)
+    {
+        var h = Math.Clamp(HighSpeedSteer, 0.01f, 1f);
+        if (h >= 1f)
+        {
+            return 1f;
+        }
+
+        var v0 = MathF.Max(TopSpeed, 1f) * MathF.Sqrt(h / (1f - h));
+        var x = MathF.Abs(speedKmh) / v0;
+        return 1f / (1f + (x * x));
+    }
+
+    /// <summary>The steering input the wheel follows: a stick or wheel as it stands; keys and the
+    /// steering buttons eased in (slower at speed), back to the centre faster, and across faster still.</summary>
+    private float SteerTowards(float current, float target, bool digital, float speedFraction, float dt)
+    {
+        if (!digital)
+        {
+            return target;
+        }
+
+        var inTime = KeySteerTime + ((KeySteerTimeAtSpeed - KeySteerTime) * speedFraction);
+        var rate = 1f / MathF.Max(inTime, 0.01f);
+        if (current != 0f && target * current <= 0f)
+        {
+            rate *= target == 0f ? MathF.Max(KeyReturnFactor, 0.1f) : MathF.Max(CounterSteerFactor, 0.1f);
+        }
+        else if (MathF.Abs(target) < MathF.Abs(current))
+        {
+            rate *= MathF.Max(KeyReturnFactor, 0.1f);
+        }
+
+        var step = rate * dt;
+        return MathF.Abs(target - current) <= step ? target : current + (MathF.Sign(target - current) * step);
+    }
+
+    /// <summary>Hands off: the car's turning about the road's normal dies out.</summary>
+    private void SelfAlignStep(float dt, Vector3 up)
+    {
+        var body = _body!;
+        var w = body.AngularVelocity;
+        var yawRate = Vector3.Dot(w, up);
+        body.AngularVelocity = w - (up * (yawRate * (1f - MathF.Exp(-SelfAlign * dt))));
+    }
+
     private void AirControlStep(float dt, Vector3 up, Vector3 forward, Vector3 right)
     {
         var body = _body!;
@@ -477,11 +621,13 @@ public sealed class VehicleController : Component
         var pitchRate = Vector3.Dot(w, right);
         var rollRate = Vector3.Dot(w, forward);
         var damp = 1f - MathF.Exp(-AirDamping * dt);
+        var yawRate = Vector3.Dot(w, up);
         var change = -(right * pitchRate + forward * rollRate) * damp;
+        change -= up * (yawRate * (1f - MathF.Exp(-AirYawDamping * dt)));
 
         // Throttle noses down, brake noses up (a turn about the right axis lifts the nose); steering rolls towards the turn.
         change += right * ((_brake - _throttle) * AirControl * dt);
-        change += forward * (_steer * AirControl * dt);
+        change += forward * (_steerInput * AirControl * dt);
 
         // Turn the car's up towards the sky, about its pitch and roll axes only.
         var tilt = Vector3.Cross(up, Vector3.UnitY);
@@ -496,6 +642,7 @@ public sealed class VehicleController : Component
             _throttle = Math.Clamp(ScriptThrottle, 0f, 1f);
             _brake = Math.Clamp(ScriptBrake, 0f, 1f);
             _steer = Math.Clamp(ScriptSteer, -1f, 1f);
+            _steerDigital = false;
             _handbrake = ScriptHandbrake;
             return;
         }
@@ -516,24 +663,39 @@ public sealed class VehicleController : Component
 
         throttle = MathF.Max(throttle, VehicleInput.Throttle);
         brake = MathF.Max(brake, VehicleInput.Brake);
+        // Keys and the steering buttons are all or nothing, so they are eased (digital); a stick, the
+        // on-screen wheel and tilt say how far to turn (analogue). A released key keeps easing back.
         float steer;
+        bool? digital = null;
         if (keySteer != 0f)
         {
             steer = keySteer;
+            digital = true;
         }
         else if (stick != 0f)
         {
             steer = stick;
+            digital = false;
         }
         else if (WheelSteering || !TiltSteering)
         {
             steer = VehicleInput.Steer;
+            if (steer != 0f)
+            {
+                digital = VehicleInput.SteerDigital && !WheelSteering;
+            }
         }
         else
         {
             var half = MathF.Max(input.ScreenSize.X / 2f, 1f);
             var offset = (input.PointerPosition.X - half) / half;
             steer = MathF.Abs(offset) < 0.05f ? 0f : offset;
+            digital = steer != 0f ? false : null;
+        }
+
+        if (digital is { } d)
+        {
+            _steerDigital = d;
         }
 
         _throttle = throttle;

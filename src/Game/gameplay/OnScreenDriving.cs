@@ -51,14 +51,18 @@ public sealed class OnScreenDriving : Component
             }
 
             VehicleInput.Steer = wheel.Value;
+            VehicleInput.SteerDigital = false;
         }
         else if (useButtons)
         {
+            // The buttons are all or nothing like keys: the car eases them in and out.
             VehicleInput.Steer = (Held(right) ? 1f : 0f) - (Held(left) ? 1f : 0f);
+            VehicleInput.SteerDigital = VehicleInput.Steer != 0f;
         }
         else
         {
             VehicleInput.Steer = 0f;
+            VehicleInput.SteerDigital = false;
         }
     }
 

@@ -72,8 +72,9 @@ public sealed class RouteDriver
         TopSpeed = MathF.Max(TopSpeed, speed);
 
         // Steering: the angle between the car's heading and the waypoint, on the ground plane.
+        // Wheels straight in the air too: turned wheels would slew the car round as it lands.
         var steer = 0f;
-        if (!wp.Straight)
+        if (!wp.Straight && _car.IsGrounded)
         {
             var aim = wp.Position;
             if (Next + 1 < points.Length && Flat(aim - pos).Length() < _route.ArriveRadius * 1.6f && !points[Next + 1].Straight)
@@ -87,7 +88,7 @@ public sealed class RouteDriver
             if (to.LengthSquared() > 1e-4f && fwd.LengthSquared() > 1e-4f)
             {
                 var angle = MathF.Atan2(Vector3.Dot(to, Vector3.Normalize(right)), Vector3.Dot(to, Vector3.Normalize(fwd)));
-                steer = Math.Clamp(angle * 2.2f, -1f, 1f);
+                steer = Math.Clamp(angle * 4.4f, -1f, 1f);
             }
         }
 
