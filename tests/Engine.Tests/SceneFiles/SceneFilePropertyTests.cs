@@ -75,7 +75,16 @@ public sealed class SceneFilePropertyTests : IDisposable
 
                 runtime.Scenes.Load("Safe");
                 var load = runtime.Scenes.LoadInBackground("Damaged");
-                Assert.True(runtime.RunUntil(() => load.IsDone, 0.02f, 10_000), mutation.ToString());
+                // The worker reads the file on its own time: a loaded machine needs more frames, so the
+                // wait is bounded by the clock, not by a frame count.
+                var waited = System.Diagnostics.Stopwatch.StartNew();
+                while (!load.IsDone && waited.Elapsed < TimeSpan.FromSeconds(30))
+                {
+                    runtime.RunFrame(0.02f);
+                    Thread.Yield();
+                }
+
+                Assert.True(load.IsDone, mutation.ToString());
                 Assert.Equal(problems.Count > 0, load.Failed);
             }
             catch (Exception e)
