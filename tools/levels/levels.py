@@ -39,11 +39,12 @@ def career(n):
 def c01(lv):
     lv.title = "Driving school"
     lv.tutorial_objective("Read the tips and press OK", TUTORIAL)
-    # Two long, gentle bends that take the speed a newcomer reaches by holding UP (about 100 km/h
-    # at the first one, well within grip), a checkpoint between them, and a last straight long
-    # enough for the tips to be read before the finish gate shows.
-    lv.road(100).turn(30, 130, speed=turn_speed(130)).road(60).checkpoint().road(60)
-    lv.turn(-30, 130, speed=turn_speed(130)).road(200)
+    # Two long, gentle sweeps that take any speed a newcomer reaches by holding UP (the first car
+    # tops out near 150 km/h, which asks about 5 m/s² of grip on a 350 m radius), a checkpoint
+    # between them, and a last straight long enough for the tips to be read before the finish
+    # gate shows.
+    lv.road(100).turn(25, 350, speed=turn_speed(350)).road(60).checkpoint().road(60)
+    lv.turn(-25, 350, speed=turn_speed(350)).road(200)
     lv.finish("Drive to the finish gate")
 
 
