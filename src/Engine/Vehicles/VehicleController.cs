@@ -110,7 +110,7 @@ public sealed class VehicleController : Component
     public float KeySteerTime { get; set; } = 0.22f;
 
     /// <summary>Seconds a held steering key takes to reach full lock at top speed.</summary>
-    public float KeySteerTimeAtSpeed { get; set; } = 1.2f;
+    public float KeySteerTimeAtSpeed { get; set; } = 0.5f;
 
     /// <summary>How many times faster than it turns in a released key lets the wheel return to the centre.</summary>
     public float KeyReturnFactor { get; set; } = 2f;
@@ -118,7 +118,7 @@ public sealed class VehicleController : Component
     /// <summary>How many times faster than it turns in the wheel swings over when the other key is pressed (counter-steer).</summary>
     public float CounterSteerFactor { get; set; } = 3f;
 
-    /// <summary>Hands off the wheel on the ground, the car's own turning dies out at this rate, 1/s
+    /// <summary>Hands off the wheel on the ground (no steering key held), the car's own turning dies out at this rate, 1/s
     /// (the tyres' self-aligning pull: a car let go runs straight on).</summary>
     public float SelfAlign { get; set; } = 2.5f;
 

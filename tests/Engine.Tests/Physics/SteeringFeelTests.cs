@@ -13,13 +13,13 @@ public class SteeringFeelTests
     // The plaza: flat from z −50 to 450, x ±80.
     private static DrivingFixture OnThePlaza(float x = 0f, float heading = 0f) => new(new Vector3(x, 0.8f, -40), heading);
 
-    // Lock 1 / (1 + (v / 45.6)²) of 32°; a held key reaches it in 0.22 + 0.98 × v / 160 seconds.
+    // Lock 1 / (1 + (v / 45.6)²) of 32°; a held key reaches it in 0.22 + 0.28 × v / 160 seconds.
     [Theory]
-    [InlineData(20f, 0.10f, 7.83f)]
+    [InlineData(20f, 0.10f, 10.5f)]
     [InlineData(20f, 0.50f, 26.8f)]
-    [InlineData(80f, 0.25f, 2.76f)]
+    [InlineData(80f, 0.25f, 5.45f)]
     [InlineData(80f, 1.00f, 7.84f)]
-    [InlineData(150f, 0.50f, 1.19f)]
+    [InlineData(150f, 0.25f, 1.40f)]
     [InlineData(150f, 1.50f, 2.70f)]
     public void A_held_key_builds_the_steering_angle_over_time_and_less_of_it_at_speed(float kmh, float seconds, float expectedDegrees)
     {
@@ -49,7 +49,7 @@ public class SteeringFeelTests
         f.Settle();
         f.Car.PlayerInput = true;
         var input = f.Runtime.Input;
-        var buildUp = 0.22f + (0.98f * kmh / 160f);
+        var buildUp = 0.22f + (0.28f * kmh / 160f);
 
         void Hold(float seconds)
         {
