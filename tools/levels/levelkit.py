@@ -104,6 +104,7 @@ class Level:
         self.road_material = "road"
         self.ramp_material = "ramp-orange"
         self.pillars = True
+        self.barriers = False           # low walls along the roads and bends (the driving school)
 
     # ---- naming and bookkeeping ----
 
@@ -154,11 +155,25 @@ class Level:
         self._note(centre)
         return obj, add(start, scale(d, length))
 
+    def _barriers(self, name, start, yaw, length, w):
+        """Low walls along both edges of a flat stretch from `start`, so a newcomer who runs wide
+        slides along the road's side instead of dropping off it."""
+        if not self.barriers:
+            return
+        height, thick = 0.7, 0.4
+        for side, tag in ((1, "L"), (-1, "R")):
+            off = scale(left_of(yaw), side * (w / 2 + thick / 2))
+            c = add(add(start, scale(forward(yaw), length / 2)), add(off, (0, height / 2, 0)))
+            self.pieces.append({"name": name + "Wall" + tag, "position": r3(c), "rotation": r3((0, yaw, 0)),
+                                "components": [renderer("Box", (thick, height, length), "concrete", True),
+                                               {"type": "BoxCollider", "Size": r3((thick, height, length))}]})
+
     def road(self, length, width=None, edges=True, material=None, waypoints=None):
         w = width or self.width
         start = self.pos
         obj, end = self._box_piece("Road", start, length, w, 1.0, 0.0, 0.0, material or self.road_material)
         self.pieces.append(obj)
+        self._barriers(obj["name"], start, self.yaw, length, w)
         if edges:
             for side, tag in ((1, "L"), (-1, "R")):
                 off = scale(left_of(self.yaw), side * (w / 2 - 0.35))
@@ -220,6 +235,8 @@ class Level:
             back = scale(forward(mid_yaw), -0.3)
             obj, _ = self._box_piece("Curve", add(self.pos, back), length, w, 1.0, pitch, roll, self.road_material)
             self.pieces.append(obj)
+            if bank == 0.0 and climb == 0.0:
+                self._barriers(obj["name"], add(self.pos, back), mid_yaw, length, w)
             self.pos = add(self.pos, (forward(mid_yaw)[0] * horizontal, rise, forward(mid_yaw)[2] * horizontal))
             self.yaw = yaw_saved + step
             self._note(self.pos)

@@ -38,6 +38,7 @@ def career(n):
 
 def c01(lv):
     lv.title = "Driving school"
+    lv.barriers = True
     lv.tutorial_objective("Read the tips and press OK", TUTORIAL)
     # Two long, gentle sweeps that take any speed a newcomer reaches by holding UP (the first car
     # tops out near 150 km/h, which asks about 5 m/s² of grip on a 350 m radius), a checkpoint
