@@ -229,27 +229,41 @@ public class VehicleTests
         Assert.True(withDrag * 4f < without, $"drag 2 took {withDrag} s, drag 0 took {without} s");
     }
 
+    // A fixed input script on the plaza: throttle, a right and a left turn, the handbrake, reverse.
+    private static (Vector3 P, Quaternion R, Vector3 V) Replay()
+    {
+        using var f = new DrivingFixture(new Vector3(0, 0.8f, 0));
+        f.Car.PlayerInput = true;
+        var input = f.Runtime.Input;
+        for (var frame = 0; frame < 900; frame++)
+        {
+            input.SetKey(Key.W, frame is > 50 and < 500 or > 650);
+            input.SetKey(Key.D, frame is > 200 and < 300);
+            input.SetKey(Key.Left, frame is > 400 and < 560);
+            input.SetKey(Key.Space, frame is > 420 and < 470);
+            input.SetKey(Key.S, frame is > 560 and < 640);
+            f.Runtime.RunFrame(frame % 3 == 0 ? 0.017f : 0.016f);
+        }
+
+        return (f.Position, f.CarObject.Transform.Rotation, f.Body.Velocity);
+    }
+
+    /// <summary>The pose's bits as one hex digest: any change of a single bit changes it.</summary>
+    private static string Digest((Vector3 P, Quaternion R, Vector3 V) pose)
+    {
+        float[] values = [pose.P.X, pose.P.Y, pose.P.Z, pose.R.X, pose.R.Y, pose.R.Z, pose.R.W, pose.V.X, pose.V.Y, pose.V.Z];
+        var bytes = new byte[values.Length * 4];
+        for (var i = 0; i < values.Length; i++)
+        {
+            BitConverter.TryWriteBytes(bytes.AsSpan(i * 4), BitConverter.SingleToInt32Bits(values[i]));
+        }
+
+        return Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(bytes))[..16];
+    }
+
     [Fact]
     public void The_same_input_script_replayed_twice_gives_the_same_pose_bit_for_bit()
     {
-        (Vector3 P, Quaternion R, Vector3 V) Replay()
-        {
-            using var f = new DrivingFixture(new Vector3(0, 0.8f, 0));
-            f.Car.PlayerInput = true;
-            var input = f.Runtime.Input;
-            for (var frame = 0; frame < 900; frame++)
-            {
-                input.SetKey(Key.W, frame is > 50 and < 500 or > 650);
-                input.SetKey(Key.D, frame is > 200 and < 300);
-                input.SetKey(Key.Left, frame is > 400 and < 560);
-                input.SetKey(Key.Space, frame is > 420 and < 470);
-                input.SetKey(Key.S, frame is > 560 and < 640);
-                f.Runtime.RunFrame(frame % 3 == 0 ? 0.017f : 0.016f);
-            }
-
-            return (f.Position, f.CarObject.Transform.Rotation, f.Body.Velocity);
-        }
-
         var a = Replay();
         var b = Replay();
         Assert.True(a.V.Length() > 1f || a.P.Length() > 20f);
@@ -259,6 +273,19 @@ public class VehicleTests
         Assert.Equal(a.R, b.R);
         Assert.Equal(a.V, b.V);
     }
+
+    /// <remarks>
+    /// Replaying twice in one process would agree even without the deterministic solver, so the pose
+    /// is pinned against a digest recorded here. A change of solver settings, step order or vehicle
+    /// handling changes it: when that change is meant, record the new digest the failure prints.
+    /// </remarks>
+    [Fact]
+    public void The_input_script_ends_at_the_recorded_pose()
+    {
+        Assert.Equal(RecordedPose, Digest(Replay()));
+    }
+
+    private const string RecordedPose = "9942DAB15E7E0CB5";
 
     [Fact]
     public void Setting_the_speed_changes_only_the_forward_velocity()
