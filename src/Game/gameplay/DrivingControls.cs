@@ -25,8 +25,8 @@ public sealed class DrivingControls : Component
     /// <summary>Label that shows the hints of the current bindings ("Shift: nitro   R: reset car ...").</summary>
     public UiText? hints;
 
-    /// <summary>Chase distances the camera action cycles through.</summary>
-    public float[] cameraDistances = [7f, 10f, 4.5f];
+    /// <summary>Chase distances the camera action cycles through; the first is the gameplay camera's own, so a full cycle comes back to it.</summary>
+    public float[] cameraDistances = [7.5f, 10f, 4.5f];
 
     /// <summary>Actions whose hints the label shows, in order.</summary>
     public ControlAction[] hintActions = [ControlAction.Nitro, ControlAction.Handbrake, ControlAction.Reset, ControlAction.Pause];
