@@ -160,14 +160,10 @@ public sealed class BindingDefaults : IAsset
         }
 
         var at = TuningReader.Member(path, "button");
-        var name = r.Text(node, at, string.Empty);
-        if (!Enum.GetNames<GamepadButton>().Contains(name, StringComparer.Ordinal))
+        var name = node is JsonValue v && v.TryGetValue<string>(out var text) ? text : null;
+        if (name is null || !Enum.GetNames<GamepadButton>().Contains(name, StringComparer.Ordinal))
         {
-            if (!r.HasFaults || r.Faults[^1].Path != at)
-            {
-                r.Fault(at, $"\"{name}\" is not a gamepad button name (such as \"South\", \"Start\", \"RightShoulder\"), nor null.");
-            }
-
+            r.Fault(at, $"Must be a gamepad button name (such as \"South\", \"Start\", \"RightShoulder\") or null; {node.ToJsonString()} is not one.");
             return null;
         }
 
