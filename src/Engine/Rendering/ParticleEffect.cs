@@ -139,10 +139,6 @@ public sealed class ParticleEffect : Component
         }
     }
 
-    // Reads the game's presets as the first effect is made (with the scene), so a broken file is
-    // reported at start rather than at the first win.
-    protected internal override void OnCreated() => ParticlePresets.For(Runtime);
-
     protected internal override void OnEnabled()
     {
         if (PlayOnEnable)
