@@ -11,18 +11,21 @@ namespace RampRush.Desktop.Ads;
 /// </summary>
 internal sealed class AdCardView
 {
-    private static readonly UiBox DefaultIconBox = new(16, 16, 96, 96);
-    private static readonly UiBox DefaultNativeBox = new(400, 460, 480, 140);
-
     private readonly UiRect _rect;
     private readonly UiRect? _iconRect;
     private readonly UiRect? _textRect;
     private readonly float _overlayWidth;
     private readonly float _overlayHeight;
+    private readonly UiBox _fallbackBox;
     private bool _warnedNoRect;
 
-    public AdCardView(SceneObject overlay, SceneObject layer, AdKind kind, int placement, SceneObject host, HouseAd ad, Action open)
+    public AdCardView(SceneObject overlay, SceneObject layer, OverlayLayout layout, AdKind kind, int placement, SceneObject host, HouseAd ad, Action open)
     {
+        var l = kind == AdKind.Icon ? layout.IconCard : layout.NativeCard;
+        var fallback = l["fallback"];
+        var at = fallback.OffsetMinOrZero;
+        var size = fallback.Size ?? Vector2.Zero;
+        _fallbackBox = new UiBox(at.X, at.Y, size.X, size.Y);
         Kind = kind;
         Placement = placement;
         Host = host;
@@ -35,25 +38,26 @@ internal sealed class AdCardView
         OverlayUi.Button(Root, open);
         if (kind == AdKind.Icon)
         {
-            OverlayUi.Image(Root, Color.White, cornerRadius: 16);
-            OverlayUi.Image(OverlayUi.Fill(Root, "Icon", 4), Color.White, 14, blocksPointer: false).Sprite = ad.Game.Icon;
-            OverlayUi.AdBadge(Root, new Vector2(2, 2));
+            OverlayUi.Image(Root, l);
+            OverlayUi.Image(OverlayUi.Rect(Root, "Icon", l["icon"]), l["icon"], blocksPointer: false).Sprite = ad.Game.Icon;
+            OverlayUi.AdBadge(Root, layout.Badge, l["badge"]);
         }
         else
         {
-            OverlayUi.Image(Root, OverlayUi.PanelLight, cornerRadius: 14);
-            var icon = OverlayUi.Rect(Root, "Icon", Vector2.Zero, new Vector2(0, 1), new Vector2(10, 10), new Vector2(90, -10));
+            OverlayUi.Image(Root, l);
+            var icon = OverlayUi.Rect(Root, "Icon", l["icon"]);
             _iconRect = icon.GetComponent<UiRect>();
-            OverlayUi.Image(icon, Color.White, 14, blocksPointer: false).Sprite = ad.Game.Icon;
-            var text = OverlayUi.Rect(Root, "Text", Vector2.Zero, Vector2.One, new Vector2(100, 10), new Vector2(-10, -10));
+            OverlayUi.Image(icon, l["icon"], blocksPointer: false).Sprite = ad.Game.Icon;
+            var t = l["text"];
+            var text = OverlayUi.Rect(Root, "Text", t);
             _textRect = text.GetComponent<UiRect>();
-            OverlayUi.Text(OverlayUi.Rect(text, "Name", Vector2.Zero, new Vector2(1, 0.45f), Vector2.Zero, Vector2.Zero), ad.Game.Name, 24, OverlayUi.Ink, TextAlignment.Left, bold: true);
-            OverlayUi.Text(OverlayUi.Rect(text, "Tagline", new Vector2(0, 0.45f), new Vector2(1, 0.7f), Vector2.Zero, Vector2.Zero), ad.Tagline, 17, OverlayUi.Hex("#5a6478"), TextAlignment.Left);
-            var install = OverlayUi.Rect(text, "Install", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-120, -34), Vector2.Zero);
-            OverlayUi.Image(install, OverlayUi.Accent, cornerRadius: 10);
-            OverlayUi.Text(OverlayUi.Fill(install, "Label"), "INSTALL", 17, Color.White, bold: true);
+            OverlayUi.Text(OverlayUi.Rect(text, "Name", t["name"]), ad.Game.Name, t["name"], TextAlignment.Left, bold: true);
+            OverlayUi.Text(OverlayUi.Rect(text, "Tagline", t["tagline"]), ad.Tagline, t["tagline"], TextAlignment.Left);
+            var install = OverlayUi.Rect(text, "Install", t["install"]);
+            OverlayUi.Image(install, t["install"]);
+            OverlayUi.Text(OverlayUi.Fill(install, "Label"), t["install"].Caption ?? string.Empty, t["install"].FontSize ?? 17, t["install"].TextColourOrWhite, bold: true);
             OverlayUi.Button(install, open);
-            OverlayUi.AdBadge(Root, new Vector2(4, 4));
+            OverlayUi.AdBadge(Root, layout.Badge, l["badge"]);
         }
 
         Follow();
@@ -90,7 +94,7 @@ internal sealed class AdCardView
                 Log.Warning($"The {Kind.ToString().ToLowerInvariant()} ad host {Host.Path} has no UI rectangle; the ad is drawn at a default place.");
             }
 
-            box = Kind == AdKind.Icon ? DefaultIconBox : DefaultNativeBox;
+            box = _fallbackBox;
         }
         else
         {

@@ -1,4 +1,3 @@
-using System.Numerics;
 using RampRush.Engine.Core;
 using RampRush.Engine.UI;
 
@@ -11,16 +10,17 @@ internal sealed class BannerView
     private readonly UiText _name;
     private readonly UiText _tagline;
 
-    public BannerView(SceneObject overlay, Action open)
+    public BannerView(SceneObject overlay, OverlayLayout layout, Action open)
     {
-        Root = OverlayUi.Rect(overlay, "Banner", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(-364, -90), new Vector2(364, 0));
-        OverlayUi.Image(Root, OverlayUi.Panel, cornerRadius: 10);
+        var l = layout.Banner;
+        Root = OverlayUi.Rect(overlay, "Banner", l);
+        OverlayUi.Image(Root, l);
         OverlayUi.Button(Root, open);
-        _icon = OverlayUi.Image(OverlayUi.Rect(Root, "Icon", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(12, -35), new Vector2(82, 35)), Color.White, 12, blocksPointer: false);
-        _name = OverlayUi.Text(OverlayUi.Rect(Root, "Name", Vector2.Zero, new Vector2(1, 0), new Vector2(96, 12), new Vector2(-190, 50)), string.Empty, 26, Color.White, TextAlignment.Left, bold: true);
-        _tagline = OverlayUi.Text(OverlayUi.Rect(Root, "Tagline", Vector2.Zero, new Vector2(1, 0), new Vector2(96, 52), new Vector2(-190, 80)), string.Empty, 18, OverlayUi.Muted, TextAlignment.Left);
-        OverlayUi.LabelButton(Root, "Play", new Vector2(1, 0.5f), new Vector2(-172, -24), new Vector2(-16, 24), "PLAY FREE", 20, OverlayUi.Accent, open);
-        OverlayUi.AdBadge(Root, new Vector2(4, 4));
+        _icon = OverlayUi.Image(OverlayUi.Rect(Root, "Icon", l["icon"]), l["icon"], blocksPointer: false);
+        _name = OverlayUi.Text(OverlayUi.Rect(Root, "Name", l["name"]), string.Empty, l["name"], TextAlignment.Left, bold: true);
+        _tagline = OverlayUi.Text(OverlayUi.Rect(Root, "Tagline", l["tagline"]), string.Empty, l["tagline"], TextAlignment.Left);
+        OverlayUi.LabelButton(Root, "Play", l["play"], open);
+        OverlayUi.AdBadge(Root, layout.Badge, l["badge"]);
         Root.SetActive(false);
     }
 

@@ -30,6 +30,7 @@ public sealed class DesktopAdNetwork : IAdService
     private readonly Dictionary<(AdKind Kind, int Placement, SceneObject Host), AdCardView> _cards = [];
     private readonly List<Action> _deferred = [];
     private readonly SceneObject _cardLayer;
+    private readonly OverlayLayout _layout;
     private readonly BannerView _banner;
     private readonly InterstitialView _interstitial;
     private readonly RewardedVideoView _video;
@@ -44,6 +45,7 @@ public sealed class DesktopAdNetwork : IAdService
         _runtime = runtime;
         _options = options ?? new DesktopAdOptions();
         _houseAds = _options.HouseAds ?? HouseAdCatalog.FromCrossPromotionLists();
+        _layout = _options.Layout ?? OverlayLayout.Load(runtime.ContentRoot);
         Overlay = runtime.Scenes.PersistentScene.CreateObject("AdNetwork");
         var canvas = Overlay.AddComponent<UiCanvas>();
         canvas.SortOrder = _options.SortOrder;
@@ -51,9 +53,9 @@ public sealed class DesktopAdNetwork : IAdService
 
         // Icon and native cards sit in the game's own screens: made first, they are drawn under the banner and the full-screen ads.
         _cardLayer = OverlayUi.Fill(Overlay, "Cards");
-        _banner = new BannerView(Overlay, () => OpenStorePage(BannerAd));
-        _interstitial = new InterstitialView(Overlay, () => OpenStorePage(InterstitialAd), CloseInterstitial);
-        _video = new RewardedVideoView(Overlay, CloseRewardedVideo);
+        _banner = new BannerView(Overlay, _layout, () => OpenStorePage(BannerAd));
+        _interstitial = new InterstitialView(Overlay, _layout, () => OpenStorePage(InterstitialAd), CloseInterstitial);
+        _video = new RewardedVideoView(Overlay, _layout, CloseRewardedVideo);
     }
 
     public event Action? RewardedVideoCompleted;
@@ -68,6 +70,9 @@ public sealed class DesktopAdNetwork : IAdService
     public bool NoFill => _options.NoFill;
 
     public IReadOnlyList<HouseAd> HouseAds => _houseAds;
+
+    /// <summary>The overlay's layout and texts in use (from <c>content/ads/overlay.json</c>, or built in).</summary>
+    public OverlayLayout Layout => _layout;
 
     public bool IsBannerShowing => _banner.Root.ActiveSelf;
 
@@ -336,7 +341,7 @@ public sealed class DesktopAdNetwork : IAdService
             return;
         }
 
-        _cards[key] = new AdCardView(Overlay, _cardLayer, kind, placement, host, ad, () => OpenStorePage(ad));
+        _cards[key] = new AdCardView(Overlay, _cardLayer, _layout, kind, placement, host, ad, () => OpenStorePage(ad));
     }
 
     private void RemoveCard(AdKind kind, int placement, SceneObject host)

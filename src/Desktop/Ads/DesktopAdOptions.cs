@@ -26,6 +26,9 @@ public sealed class DesktopAdOptions
     /// <summary>Sort order of the overlay canvas; above every canvas of the game.</summary>
     public int SortOrder { get; init; } = 1000;
 
+    /// <summary>The overlay's layout and texts; null reads <c>ads/overlay.json</c> of the content folder.</summary>
+    public OverlayLayout? Layout { get; init; }
+
     /// <summary>The house ads; null reads the cross-promotion lists of every developer account.</summary>
     public IReadOnlyList<HouseAd>? HouseAds { get; init; }
 }

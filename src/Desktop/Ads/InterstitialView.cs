@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using RampRush.Engine.Core;
 using RampRush.Engine.Input;
 using RampRush.Engine.UI;
@@ -13,22 +12,26 @@ internal sealed class InterstitialView
     private readonly UiText _name;
     private readonly UiText _tagline;
     private readonly UiText _countdown;
+    private readonly OverlayElement _countdownLayout;
 
-    public InterstitialView(SceneObject overlay, Action open, Action close)
+    public InterstitialView(SceneObject overlay, OverlayLayout layout, Action open, Action close)
     {
+        var l = layout.Interstitial;
+        var c = l["card"];
         Root = OverlayUi.Fill(overlay, "Interstitial");
         OverlayUi.Modal(Root);
-        OverlayUi.Image(Root, new Color(0, 0, 0, 0.85f));
-        var card = OverlayUi.Rect(Root, "Card", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-380, -230), new Vector2(380, 230));
-        OverlayUi.Image(card, OverlayUi.Panel, cornerRadius: 24);
-        _icon = OverlayUi.Image(OverlayUi.Rect(card, "Icon", Vector2.Zero, Vector2.Zero, new Vector2(40, 56), new Vector2(260, 276)), Color.White, 28, blocksPointer: false);
-        _name = OverlayUi.Text(OverlayUi.Rect(card, "Name", Vector2.Zero, new Vector2(1, 0), new Vector2(290, 56), new Vector2(-40, 156)), string.Empty, 40, Color.White, TextAlignment.TopLeft, bold: true);
-        _tagline = OverlayUi.Text(OverlayUi.Rect(card, "Tagline", Vector2.Zero, new Vector2(1, 0), new Vector2(290, 164), new Vector2(-40, 198)), string.Empty, 24, OverlayUi.Badge, TextAlignment.Left);
-        OverlayUi.Text(OverlayUi.Rect(card, "Blurb", Vector2.Zero, new Vector2(1, 0), new Vector2(290, 210), new Vector2(-40, 296)), "Ramps, loops and big air.\nFree to play, right now!", 24, OverlayUi.Muted, TextAlignment.TopLeft);
-        OverlayUi.LabelButton(card, "Install", new Vector2(0.5f, 1f), new Vector2(-170, -118), new Vector2(170, -44), "INSTALL FREE", 30, OverlayUi.Accent, open);
-        OverlayUi.AdBadge(card, new Vector2(16, 16));
-        _countdown = OverlayUi.Text(OverlayUi.Rect(card, "Countdown", new Vector2(1, 0), new Vector2(1, 0), new Vector2(-220, 18), new Vector2(-20, 50)), string.Empty, 20, OverlayUi.Muted, TextAlignment.Right);
-        (Close, CloseButton) = OverlayUi.LabelButton(card, "Close", new Vector2(1, 0), new Vector2(-64, 16), new Vector2(-16, 64), "X", 26, new Color(0.35f, 0.38f, 0.45f), close);
+        OverlayUi.Image(Root, l);
+        var card = OverlayUi.Rect(Root, "Card", c);
+        OverlayUi.Image(card, c);
+        _icon = OverlayUi.Image(OverlayUi.Rect(card, "Icon", c["icon"]), c["icon"], blocksPointer: false);
+        _name = OverlayUi.Text(OverlayUi.Rect(card, "Name", c["name"]), string.Empty, c["name"], TextAlignment.TopLeft, bold: true);
+        _tagline = OverlayUi.Text(OverlayUi.Rect(card, "Tagline", c["tagline"]), string.Empty, c["tagline"], TextAlignment.Left);
+        OverlayUi.Text(OverlayUi.Rect(card, "Blurb", c["blurb"]), c["blurb"].Caption ?? string.Empty, c["blurb"], TextAlignment.TopLeft);
+        OverlayUi.LabelButton(card, "Install", c["install"], open);
+        OverlayUi.AdBadge(card, layout.Badge, c["badge"]);
+        _countdownLayout = c["countdown"];
+        _countdown = OverlayUi.Text(OverlayUi.Rect(card, "Countdown", _countdownLayout), string.Empty, _countdownLayout, TextAlignment.Right);
+        (Close, CloseButton) = OverlayUi.LabelButton(card, "Close", c["close"], close);
         CloseButton.Shortcut = Key.Escape;
         Root.SetActive(false);
     }
@@ -58,7 +61,7 @@ internal sealed class InterstitialView
         var ready = secondsLeft <= 0;
         Close.SetActive(ready);
         _countdown.Object.SetActive(!ready);
-        _countdown.Text = "Close in " + Math.Ceiling(secondsLeft).ToString(CultureInfo.InvariantCulture) + " s";
+        _countdown.Text = _countdownLayout.CaptionWith(Math.Ceiling(secondsLeft).ToString(CultureInfo.InvariantCulture));
     }
 
     public void Hide()

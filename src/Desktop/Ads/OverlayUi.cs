@@ -4,18 +4,9 @@ using RampRush.Engine.UI;
 
 namespace RampRush.Desktop.Ads;
 
-/// <summary>Small helpers that build the overlay's UI objects.</summary>
+/// <summary>Small helpers that build the overlay's UI objects, most of them from a piece of the <see cref="OverlayLayout"/>.</summary>
 internal static class OverlayUi
 {
-    public static readonly Color Panel = Hex("#1d2b45");
-    public static readonly Color PanelLight = Hex("#f4f6fa");
-    public static readonly Color Accent = Hex("#2fb04a");
-    public static readonly Color Badge = Hex("#ffc83c");
-    public static readonly Color Muted = Hex("#b8c2d6");
-    public static readonly Color Ink = Hex("#1b2230");
-
-    public static Color Hex(string text) => Color.TryParseHex(text, out var c) ? c : Color.White;
-
     /// <summary>A child object with a rectangle anchored to its parent.</summary>
     public static SceneObject Rect(SceneObject parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
     {
@@ -27,6 +18,10 @@ internal static class OverlayUi
         r.OffsetMax = offsetMax;
         return o;
     }
+
+    /// <summary>A child placed by the anchors and offsets of a layout piece.</summary>
+    public static SceneObject Rect(SceneObject parent, string name, OverlayElement e) =>
+        Rect(parent, name, e.AnchorMinOrZero, e.AnchorMaxOrZero, e.OffsetMinOrZero, e.OffsetMaxOrZero);
 
     /// <summary>A child filling its parent, inset by <paramref name="inset"/> pixels.</summary>
     public static SceneObject Fill(SceneObject parent, string name, float inset = 0) =>
@@ -43,6 +38,14 @@ internal static class OverlayUi
         image.BlocksPointer = blocksPointer;
         return image;
     }
+
+    /// <summary>An image in the colour and corner radius of a layout piece.</summary>
+    public static UiImage Image(SceneObject o, OverlayElement e, bool blocksPointer = true) =>
+        Image(o, e.ColourOrWhite, e.Corner ?? 0, blocksPointer);
+
+    /// <summary>A text in the font size and colour of a layout piece.</summary>
+    public static UiText Text(SceneObject o, string text, OverlayElement e, TextAlignment alignment = TextAlignment.Center, bool bold = false) =>
+        Text(o, text, e.FontSize ?? 20, e.ColourOrWhite, alignment, bold);
 
     public static UiText Text(SceneObject o, string text, float size, Color color, TextAlignment alignment = TextAlignment.Center, bool bold = false)
     {
@@ -64,20 +67,25 @@ internal static class OverlayUi
     }
 
     /// <summary>A labelled, coloured push button.</summary>
-    public static (SceneObject Object, UiButton Button) LabelButton(SceneObject parent, string name, Vector2 anchor, Vector2 offsetMin, Vector2 offsetMax, string label, float size, Color color, Action onClick)
+    /// <remarks>The piece gives the anchor point (<c>anchorMin</c>), offsets, caption, font size, colour and label colour; the ends are round.</remarks>
+    public static (SceneObject Object, UiButton Button) LabelButton(SceneObject parent, string name, OverlayElement e, Action onClick)
     {
+        var anchor = e.AnchorMinOrZero;
+        var offsetMin = e.OffsetMinOrZero;
+        var offsetMax = e.OffsetMaxOrZero;
         var o = Rect(parent, name, anchor, anchor, offsetMin, offsetMax);
-        Image(o, color, cornerRadius: Math.Min(offsetMax.Y - offsetMin.Y, offsetMax.X - offsetMin.X) / 2);
-        Text(Fill(o, "Label"), label, size, Color.White, bold: true);
+        Image(o, e.ColourOrWhite, cornerRadius: Math.Min(offsetMax.Y - offsetMin.Y, offsetMax.X - offsetMin.X) / 2);
+        Text(Fill(o, "Label"), e.Caption ?? string.Empty, e.FontSize ?? 20, e.TextColourOrWhite, bold: true);
         return (o, Button(o, onClick));
     }
 
-    /// <summary>The small "Ad" mark every house ad carries.</summary>
-    public static SceneObject AdBadge(SceneObject parent, Vector2 offset)
+    /// <summary>The small "Ad" mark every house ad carries, in the style of <paramref name="style"/>, at the <c>offsetMin</c> of <paramref name="at"/>.</summary>
+    public static SceneObject AdBadge(SceneObject parent, OverlayElement style, OverlayElement at)
     {
-        var o = Rect(parent, "AdBadge", Vector2.Zero, Vector2.Zero, offset, offset + new Vector2(34, 20));
-        Image(o, Badge, cornerRadius: 4, blocksPointer: false);
-        Text(Fill(o, "Label"), "Ad", 14, Ink, bold: true);
+        var offset = at.OffsetMinOrZero;
+        var o = Rect(parent, "AdBadge", Vector2.Zero, Vector2.Zero, offset, offset + (style.Size ?? Vector2.Zero));
+        Image(o, style, blocksPointer: false);
+        Text(Fill(o, "Label"), style.Caption ?? string.Empty, style.FontSize ?? 14, style.TextColourOrWhite, bold: true);
         return o;
     }
 

@@ -12,9 +12,6 @@ namespace RampRush.Desktop.Ads;
 /// </summary>
 internal sealed class RewardedVideoView
 {
-    private const float RoadLeft = 140;
-    private const float RoadWidth = 1000;
-
     private readonly UiImage _icon;
     private readonly UiImage _car;
     private readonly UiText _name;
@@ -22,29 +19,38 @@ internal sealed class RewardedVideoView
     private readonly UiText _status;
     private readonly UiSlider _progress;
     private readonly UiRect _carRect;
+    private readonly OverlayElement _layout;
+    private readonly Vector2 _carMin;
+    private readonly Vector2 _carMax;
+    private readonly float _carTravel;
 
-    public RewardedVideoView(SceneObject overlay, Action close)
+    public RewardedVideoView(SceneObject overlay, OverlayLayout layout, Action close)
     {
+        var l = _layout = layout.RewardedVideo;
         Root = OverlayUi.Fill(overlay, "RewardedVideo");
         OverlayUi.Modal(Root);
-        OverlayUi.Image(Root, OverlayUi.Hex("#0b1220"));
-        OverlayUi.Image(OverlayUi.Rect(Root, "Sky", Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(0, 430)), OverlayUi.Hex("#1f3a66"), blocksPointer: false);
-        _icon = OverlayUi.Image(OverlayUi.Rect(Root, "Icon", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-120, 90), new Vector2(120, 330)), Color.White, 32, blocksPointer: false);
-        _name = OverlayUi.Text(OverlayUi.Rect(Root, "Name", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-500, 338), new Vector2(500, 388)), string.Empty, 42, Color.White, bold: true);
-        _tagline = OverlayUi.Text(OverlayUi.Rect(Root, "Tagline", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-500, 388), new Vector2(500, 420)), string.Empty, 22, OverlayUi.Badge);
-        var road = OverlayUi.Rect(Root, "Road", Vector2.Zero, Vector2.Zero, new Vector2(RoadLeft - 40, 540), new Vector2(RoadLeft + RoadWidth + 40, 580));
-        OverlayUi.Image(road, OverlayUi.Hex("#3a3f4b"), cornerRadius: 6, blocksPointer: false);
-        OverlayUi.Image(OverlayUi.Rect(road, "Line", new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(12, -2), new Vector2(-12, 2)), OverlayUi.Badge, blocksPointer: false);
-        var car = OverlayUi.Rect(Root, "Car", Vector2.Zero, Vector2.Zero, new Vector2(RoadLeft, 484), new Vector2(RoadLeft + 64, 548));
+        OverlayUi.Image(Root, l);
+        OverlayUi.Image(OverlayUi.Rect(Root, "Sky", l["sky"]), l["sky"], blocksPointer: false);
+        _icon = OverlayUi.Image(OverlayUi.Rect(Root, "Icon", l["icon"]), l["icon"], blocksPointer: false);
+        _name = OverlayUi.Text(OverlayUi.Rect(Root, "Name", l["name"]), string.Empty, l["name"], bold: true);
+        _tagline = OverlayUi.Text(OverlayUi.Rect(Root, "Tagline", l["tagline"]), string.Empty, l["tagline"]);
+        var road = OverlayUi.Rect(Root, "Road", l["road"]);
+        OverlayUi.Image(road, l["road"], blocksPointer: false);
+        OverlayUi.Image(OverlayUi.Rect(road, "Line", l["road"]["line"]), l["road"]["line"], blocksPointer: false);
+        var carLayout = l["car"];
+        _carMin = carLayout.OffsetMinOrZero;
+        _carMax = carLayout.OffsetMaxOrZero;
+        _carTravel = carLayout.Travel ?? 0;
+        var car = OverlayUi.Rect(Root, "Car", carLayout);
         _carRect = car.GetComponent<UiRect>()!;
-        _car = OverlayUi.Image(car, Color.White, 14, blocksPointer: false);
-        _status = OverlayUi.Text(OverlayUi.Rect(Root, "Status", Vector2.Zero, Vector2.Zero, new Vector2(70, 22), new Vector2(700, 58)), string.Empty, 26, Color.White, TextAlignment.Left, bold: true);
-        OverlayUi.AdBadge(Root, new Vector2(24, 30));
-        var bar = OverlayUi.Rect(Root, "Progress", new Vector2(0, 1), new Vector2(1, 1), new Vector2(40, -64), new Vector2(-40, -40));
+        _car = OverlayUi.Image(car, carLayout, blocksPointer: false);
+        _status = OverlayUi.Text(OverlayUi.Rect(Root, "Status", l["status"]), string.Empty, l["status"], TextAlignment.Left, bold: true);
+        OverlayUi.AdBadge(Root, layout.Badge, l["badge"]);
+        var bar = OverlayUi.Rect(Root, "Progress", l["progress"]);
         _progress = bar.AddComponent<UiSlider>();
-        _progress.FillColor = OverlayUi.Badge;
-        _progress.BackgroundColor = new Color(1, 1, 1, 0.2f);
-        (Close, CloseButton) = OverlayUi.LabelButton(Root, "Close", new Vector2(1, 0), new Vector2(-72, 16), new Vector2(-16, 72), "X", 28, new Color(0.35f, 0.38f, 0.45f), close);
+        _progress.FillColor = l["progress"].ColourOrWhite;
+        _progress.BackgroundColor = l["progress"]["track"].ColourOrWhite;
+        (Close, CloseButton) = OverlayUi.LabelButton(Root, "Close", l["close"], close);
         CloseButton.Shortcut = Key.Escape;
         Root.SetActive(false);
     }
@@ -71,7 +77,7 @@ internal sealed class RewardedVideoView
 
     public void ShowLoading()
     {
-        _status.Text = "Loading video...";
+        _status.Text = _layout["loading"].Caption ?? string.Empty;
         SetProgress(0);
     }
 
@@ -79,7 +85,7 @@ internal sealed class RewardedVideoView
     public void ShowPlaying(float progress, double secondsLeft)
     {
         SetProgress(progress);
-        _status.Text = "Reward in " + Math.Max(1, Math.Ceiling(secondsLeft)).ToString(CultureInfo.InvariantCulture) + " s";
+        _status.Text = _layout["status"].CaptionWith(Math.Max(1, Math.Ceiling(secondsLeft)).ToString(CultureInfo.InvariantCulture));
     }
 
     public void Hide() => Root.SetActive(false);
@@ -87,8 +93,10 @@ internal sealed class RewardedVideoView
     private void SetProgress(float progress)
     {
         _progress.Value = progress;
-        var x = RoadLeft + (RoadWidth - 64) * _progress.Value;
-        _carRect.OffsetMin = new Vector2(x, 484);
-        _carRect.OffsetMax = new Vector2(x + 64, 548);
+        // The car drives from its start until its front reaches the end of the road's travel.
+        var width = _carMax.X - _carMin.X;
+        var x = _carMin.X + (_carTravel - width) * _progress.Value;
+        _carRect.OffsetMin = new Vector2(x, _carMin.Y);
+        _carRect.OffsetMax = new Vector2(x + width, _carMax.Y);
     }
 }

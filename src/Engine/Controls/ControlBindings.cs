@@ -6,28 +6,40 @@ namespace RampRush.Engine.Controls;
 /// Which keys and gamepad buttons drive each action: up to two keys and one gamepad button per
 /// action. One key or button serves one action only; a rebinding that would give a key to a
 /// second action is refused with a message for the player. Actions on different keys are
-/// independent, so any number of them register together (nitro while steering).
+/// independent, so any number of them register together (nitro while steering). The defaults
+/// come from the content folder (<see cref="BindingDefaults"/>).
 /// </summary>
 public sealed class ControlBindings
 {
     /// <summary>Keys per action.</summary>
     public const int KeySlots = 2;
 
-    private static ControlBindings _current = new();
+    private static ControlBindings? _current;
     private static int _version;
 
     private readonly Dictionary<ControlAction, Key[]> _keys = [];
     private readonly Dictionary<ControlAction, GamepadButton?> _pad = [];
+    private readonly BindingDefaults _defaults;
 
+    /// <summary>The defaults of the running game (<see cref="BindingDefaults.ForCurrentGame"/>).</summary>
     public ControlBindings()
+        : this(BindingDefaults.ForCurrentGame())
     {
+    }
+
+    public ControlBindings(BindingDefaults defaults)
+    {
+        _defaults = defaults ?? throw new ArgumentNullException(nameof(defaults));
         SetDefaults();
     }
 
-    /// <summary>The bindings in use by every car and screen.</summary>
+    /// <summary>The defaults this set goes back to (<see cref="ResetToDefaults"/>, <see cref="RestoreMissingKeys"/>).</summary>
+    public BindingDefaults Defaults => _defaults;
+
+    /// <summary>The bindings in use by every car and screen; the running game's defaults until set.</summary>
     public static ControlBindings Current
     {
-        get => _current;
+        get => _current ??= new ControlBindings();
         set
         {
             _current = value ?? throw new ArgumentNullException(nameof(value));
@@ -210,7 +222,7 @@ public sealed class ControlBindings
     /// <remarks>A rebinding (<see cref="TryBindKey"/>) never leaves an action without a key; a cleared action or a loaded file can.</remarks>
     public IReadOnlyList<ControlAction> RestoreMissingKeys()
     {
-        var defaults = new ControlBindings();
+        var defaults = _defaults;
         var restored = new List<ControlAction>();
         bool changed;
         do
@@ -257,7 +269,7 @@ public sealed class ControlBindings
 
     public ControlBindings Clone()
     {
-        var copy = new ControlBindings();
+        var copy = new ControlBindings(_defaults);
         copy._keys.Clear();
         copy._pad.Clear();
         foreach (var (a, k) in _keys)
@@ -297,23 +309,10 @@ public sealed class ControlBindings
     {
         _keys.Clear();
         _pad.Clear();
-        _keys[ControlAction.Throttle] = [Key.Up, Key.W];
-        _keys[ControlAction.BrakeReverse] = [Key.Down, Key.S];
-        _keys[ControlAction.SteerLeft] = [Key.Left, Key.A];
-        _keys[ControlAction.SteerRight] = [Key.Right, Key.D];
-        _keys[ControlAction.Handbrake] = [Key.Space];
-        _keys[ControlAction.Nitro] = [Key.LeftShift, Key.RightShift];
-        _keys[ControlAction.Reset] = [Key.R];
-        _keys[ControlAction.Pause] = [Key.Escape, Key.P];
-        _keys[ControlAction.Camera] = [Key.C];
-        _pad[ControlAction.Throttle] = GamepadButton.South;
-        _pad[ControlAction.BrakeReverse] = GamepadButton.West;
-        _pad[ControlAction.SteerLeft] = GamepadButton.DpadLeft;
-        _pad[ControlAction.SteerRight] = GamepadButton.DpadRight;
-        _pad[ControlAction.Handbrake] = GamepadButton.East;
-        _pad[ControlAction.Nitro] = GamepadButton.RightShoulder;
-        _pad[ControlAction.Reset] = GamepadButton.North;
-        _pad[ControlAction.Pause] = GamepadButton.Start;
-        _pad[ControlAction.Camera] = GamepadButton.Back;
+        foreach (var action in Actions)
+        {
+            _keys[action] = [.. _defaults.KeysOf(action)];
+            _pad[action] = _defaults.ButtonOf(action);
+        }
     }
 }

@@ -7,7 +7,8 @@ namespace RampRush.Engine.Rendering;
 /// A particle effect that plays and stops. The particles are simulated here (world space, scaled
 /// time) and drawn by the renderer. <see cref="Play"/> starts emitting (with an optional burst),
 /// <see cref="Stop"/> stops emitting and lets the live particles fade out; disabling the object
-/// clears them. Zero values of the tunables mean "the kind's default".
+/// clears them. Zero values of the tunables mean "the kind's default": its preset in
+/// <c>content/render/particles.json</c> (<see cref="ParticlePresets"/>).
 /// </summary>
 public sealed class ParticleEffect : Component
 {
@@ -16,6 +17,8 @@ public sealed class ParticleEffect : Component
     private float _emitDebt;
     private float _playedFor;
     private uint _seed = 0x9E3779B9u;
+    private ParticlePreset? _preset;
+    private ParticleKind _presetKind;
 
     public ParticleKind Kind { get; set; } = ParticleKind.Confetti;
 
@@ -72,7 +75,7 @@ public sealed class ParticleEffect : Component
         IsPlaying = true;
         _playedFor = 0f;
         _emitDebt = 0f;
-        var burst = Burst >= 0 ? Burst : Defaults(Kind).Burst;
+        var burst = Burst >= 0 ? Burst : Defaults().Burst;
         for (var i = 0; i < burst; i++)
         {
             Emit();
@@ -97,7 +100,7 @@ public sealed class ParticleEffect : Component
             return;
         }
 
-        var d = Defaults(Kind);
+        var d = Defaults();
         var gravity = float.IsNaN(Gravity) ? d.Gravity : Gravity;
         var drag = d.Drag;
         for (var i = 0; i < _alive;)
@@ -152,27 +155,17 @@ public sealed class ParticleEffect : Component
         _alive = 0;
     }
 
-    private static KindDefaults Defaults(ParticleKind kind) => kind switch
+    /// <summary>The preset of the effect's kind, from the game's content (looked up once per kind).</summary>
+    private ParticlePreset Defaults()
     {
-        ParticleKind.NitroFlame => new KindDefaults(90f, 0, 0.35f, 6f, 0.35f, 12f, -2f, 2f),
-        ParticleKind.Dust => new KindDefaults(25f, 0, 1.6f, 2.5f, 0.9f, 40f, -0.3f, 1.2f),
-        ParticleKind.Sparks => new KindDefaults(60f, 10, 0.5f, 9f, 0.08f, 35f, 9.8f, 0.5f),
-        _ => new KindDefaults(40f, 120, 3f, 9f, 0.18f, 35f, 4f, 1.5f),
-    };
+        if (_preset is null || _presetKind != Kind)
+        {
+            _preset = ParticlePresets.For(Runtime).Of(Kind);
+            _presetKind = Kind;
+        }
 
-    private static Color KindColor(ParticleKind kind, float pick) => kind switch
-    {
-        ParticleKind.NitroFlame => Color.Lerp(new Color(0.35f, 0.6f, 1f), new Color(1f, 0.75f, 0.3f), pick),
-        ParticleKind.Dust => Color.Lerp(new Color(0.62f, 0.55f, 0.45f), new Color(0.75f, 0.7f, 0.62f), pick).WithAlpha(0.6f),
-        ParticleKind.Sparks => Color.Lerp(new Color(1f, 0.85f, 0.4f), new Color(1f, 0.55f, 0.15f), pick),
-        _ => Confetti[(int)(pick * Confetti.Length) % Confetti.Length],
-    };
-
-    private static readonly Color[] Confetti =
-    [
-        new(0.95f, 0.25f, 0.3f), new(1f, 0.8f, 0.2f), new(0.3f, 0.8f, 0.4f),
-        new(0.25f, 0.6f, 1f), new(0.85f, 0.4f, 0.95f), new(1f, 0.55f, 0.15f),
-    ];
+        return _preset;
+    }
 
     private void Emit()
     {
@@ -187,7 +180,7 @@ public sealed class ParticleEffect : Component
             return;
         }
 
-        var d = Defaults(Kind);
+        var d = Defaults();
         var spread = (Spread >= 0f ? Spread : d.Spread) * (MathF.PI / 180f);
         var dir = Direction.LengthSquared() > 1e-8f ? Vector3.Normalize(Direction) : Vector3.UnitY;
         var world = Transform;
@@ -210,7 +203,7 @@ public sealed class ParticleEffect : Component
             Life = (Lifetime > 0f ? Lifetime : d.Life) * (0.7f + (0.6f * Next())),
             Size = (Size > 0f ? Size : d.Size) * (0.7f + (0.6f * Next())),
             Spin = (Next() * 2f) - 1f,
-            Color = KindColor(Kind, Next()),
+            Color = d.ColourAt(Next()),
         };
     }
 
@@ -222,6 +215,4 @@ public sealed class ParticleEffect : Component
         _seed ^= _seed << 5;
         return (_seed & 0xFFFFFF) / (float)0x1000000;
     }
-
-    private readonly record struct KindDefaults(float Rate, int Burst, float Life, float Speed, float Size, float Spread, float Gravity, float Drag);
 }
