@@ -168,7 +168,7 @@ public sealed class QRB_MainMenu : Component
         InitializeUI();
         Change_Controls(0);
         ApplyMusic(SaveData.Instance!.MusicOn);
-        AdService.Instance?.LoadRewardedVideo(FreeCoinsPlacement);
+        Runtime.Services.Ads?.LoadRewardedVideo(FreeCoinsPlacement);
         AnalyticsReporter.Event("main_menu_started", "main_menu_started", "started");
     }
 

@@ -182,7 +182,7 @@ public sealed class GamePlayManager : Component
     /// <summary>The yes button of the continue offer: a video if one is there, else the failure panel after 1.3 s.</summary>
     public void Yes()
     {
-        var ads = AdService.Instance;
+        var ads = Runtime.Services.Ads;
         if (ads is not null && ads.IsRewardedVideoAvailable(VideoPlacement))
         {
             // The flag stands only while this video plays: closed early or refused, it falls, so a
@@ -252,7 +252,7 @@ public sealed class GamePlayManager : Component
         check?.CancelPendingFall();
         Dialogues?.ReviveLevel?.SetActive(false);
         Dialogues?.ReasonObject?.SetActive(false);
-        AdService.Instance?.LoadRewardedVideo(VideoPlacement);
+        Runtime.Services.Ads?.LoadRewardedVideo(VideoPlacement);
         FollowCar();
     }
 

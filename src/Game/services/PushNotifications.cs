@@ -28,7 +28,7 @@ public sealed class PushNotifications : Component
 
     protected override void OnEnabled()
     {
-        var service = PushService.Instance;
+        var service = Runtime.Services.Push;
         if (service is null)
         {
             return;

@@ -17,7 +17,7 @@ public sealed class EasyFramerateCounterTests : IDisposable
 
     public EasyFramerateCounterTests()
     {
-        DeviceInfo.Instance = _device;
+        _ctx.Services.Device = _device;
     }
 
     public void Dispose() => _ctx.Dispose();
@@ -227,7 +227,7 @@ public sealed class EasyFramerateCounterTests : IDisposable
     [Fact]
     public void Without_device_information_the_runtime_facts_are_shown()
     {
-        DeviceInfo.Instance = null;
+        _ctx.Services.Device = null;
         var (counter, _) = Create();
         _ctx.Runtime.RunFrame(0.02f);
 

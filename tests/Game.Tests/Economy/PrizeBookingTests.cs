@@ -24,7 +24,7 @@ public class PrizeBookingTests
         MainMenuTests.WriteSave(host, s => s.Coins = 100);
         var daily = new FakeRewards();
         daily.Entries.AddRange([new RewardEntry { Unit = "coins", Amount = 1 }, new RewardEntry { Unit = unit, Amount = amount }]);
-        DailyRewards.Instance = daily;
+        host.Services.DailyRewards = daily;
         new SceneObject("Prizes").AddComponent<IntegrationDailyRewards>();
         host.Frames(1);
 
@@ -52,7 +52,7 @@ public class PrizeBookingTests
         GameManager.Instance.Initialized = true;
         var daily = new FakeRewards();
         daily.Entries.Add(new RewardEntry { Unit = "car5", Amount = 0 });
-        DailyRewards.Instance = daily;
+        host.Services.DailyRewards = daily;
         new SceneObject("Prizes").AddComponent<IntegrationDailyRewards>();
 
         daily.Raise(0);
@@ -68,7 +68,7 @@ public class PrizeBookingTests
         using var host = new GameHost();
         var daily = new FakeRewards();
         daily.Entries.Add(new RewardEntry { Unit = "coins", Amount = 300 });
-        DailyRewards.Instance = daily;
+        host.Services.DailyRewards = daily;
         host.Open(Scenes.MainMenu);
 
         daily.Raise(0);
@@ -84,8 +84,8 @@ public class PrizeBookingTests
         using var host = new GameHost();
         var daily = new FakeRewards();
         var timed = new FakeRewards();
-        DailyRewards.Instance = daily;
-        TimedRewards.Instance = timed;
+        host.Services.DailyRewards = daily;
+        host.Services.TimedRewards = timed;
         var holder = new SceneObject("Prizes");
         holder.AddComponent<IntegrationDailyRewards>();
         holder.AddComponent<IntegrationTimedRewards>();
@@ -109,7 +109,7 @@ public class PrizeBookingTests
         var saveBefore = File.ReadAllBytes(host.SavePath);
         var timed = new FakeRewards();
         timed.Entries.AddRange([new RewardEntry { Unit = "stars", Amount = 50 }, new RewardEntry { Unit = "gems", Amount = 100 }]);
-        TimedRewards.Instance = timed;
+        host.Services.TimedRewards = timed;
         new SceneObject("Prizes").AddComponent<IntegrationTimedRewards>();
         Assert.False(Preferences.HasKey("MY_REWARD_KEY"));
 
@@ -134,7 +134,7 @@ public class PrizeBookingTests
         MainMenuTests.WriteSave(host, s => s.Coins = 10);
         var daily = new FakeRewards();
         daily.Entries.Add(new RewardEntry { Unit = "coins", Amount = 5 });
-        DailyRewards.Instance = daily;
+        host.Services.DailyRewards = daily;
         new SceneObject("Prizes").AddComponent<IntegrationDailyRewards>();
 
         daily.Raise(0);

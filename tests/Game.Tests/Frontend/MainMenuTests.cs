@@ -450,7 +450,6 @@ public class MainMenuTests
     [Fact]
     public void The_more_games_card_shows_a_game_with_its_icon_and_name_from_the_menus_first_frame()
     {
-        Game.ads.QRB_CrossPromotion.ResetForTests();
         using var host = new GameHost();
         host.Load(Scenes.MainMenu);
         var card = Canvas + "/PromoSlot/CrossPromotion/Banner";

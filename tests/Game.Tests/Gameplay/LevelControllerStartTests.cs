@@ -191,8 +191,7 @@ public sealed class LevelControllerStartTests
         Assert.False(f.Get("Canvas/RadioText").ActiveSelf);
 
         // A new process reading the same file.
-        GameManager.ResetForTests();
-        SaveData.Instance = null;
+        f.StartNewGame();
         f.Start(1, 1);
         Assert.False(f.Get("Canvas/RadioText").ActiveSelf);
 

@@ -15,7 +15,7 @@ public sealed class AnalyticsReporterTests : IDisposable
 
     public AnalyticsReporterTests()
     {
-        AnalyticsService.Instance = _service;
+        _ctx.Services.Analytics = _service;
     }
 
     public void Dispose() => _ctx.Dispose();
@@ -121,7 +121,7 @@ public sealed class AnalyticsReporterTests : IDisposable
     [Fact]
     public void Without_an_analytics_service_nothing_happens()
     {
-        AnalyticsService.Instance = null;
+        _ctx.Services.Analytics = null;
         var reporter = LoadSceneWithReporter();
         AnalyticsReporter.Event("a", "b", "c");
         _ctx.Runtime.RunFrame(0.1f);

@@ -15,7 +15,7 @@ public sealed class AndroidPermissionsUsageTests : IDisposable
 
     public AndroidPermissionsUsageTests()
     {
-        PermissionService.Instance = _android;
+        _ctx.Services.Permissions = _android;
     }
 
     public void Dispose() => _ctx.Dispose();
@@ -112,7 +112,7 @@ public sealed class AndroidPermissionsUsageTests : IDisposable
     public void On_Android_without_a_permission_service_a_warning_says_nothing_can_be_asked()
     {
         _ctx.Runtime.App.Platform = RuntimePlatform.Android;
-        PermissionService.Instance = null;
+        _ctx.Services.Permissions = null;
 
         AndroidPermissionsUsage.Instance.InitiatePermissionsUsage();
 

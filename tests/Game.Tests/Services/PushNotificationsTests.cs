@@ -13,7 +13,7 @@ public sealed class PushNotificationsTests : IDisposable
 
     public PushNotificationsTests()
     {
-        PushService.Instance = _service;
+        _ctx.Services.Push = _service;
     }
 
     public void Dispose() => _ctx.Dispose();
@@ -88,7 +88,7 @@ public sealed class PushNotificationsTests : IDisposable
     {
         var listener = LoadListener();
         var replacement = new FakePushService();
-        PushService.Instance = replacement;
+        _ctx.Services.Push = replacement;
 
         listener.Object.SetActive(false);
 
@@ -99,7 +99,7 @@ public sealed class PushNotificationsTests : IDisposable
     [Fact]
     public void Without_a_push_service_the_listener_does_nothing()
     {
-        PushService.Instance = null;
+        _ctx.Services.Push = null;
         var listener = LoadListener();
         listener.Object.SetActive(false);
         _ctx.Runtime.RunFrame(0.1f);

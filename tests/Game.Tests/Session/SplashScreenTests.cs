@@ -121,7 +121,6 @@ public sealed class SplashScreenTests : IDisposable
     [Fact]
     public void The_shipped_splash_scene_binds_and_moves_on_to_the_main_menu_after_its_wait()
     {
-        ComponentRegistry.Register(typeof(QRB_SplashScreen).Assembly);
         _ctx.Runtime.Scenes.Register(nameof(Scenes.SplashScreen), GameSetup.SceneFile(Scenes.SplashScreen));
         foreach (var s in Enum.GetValues<Scenes>().Skip(1))
         {
