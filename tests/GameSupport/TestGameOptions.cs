@@ -29,4 +29,21 @@ public sealed class TestGameOptions
     public IDailyRewards? DailyRewards { get; init; }
 
     public ITimedRewards? TimedRewards { get; init; }
+
+    /// <summary>Options that give the game a recording fake of every outside service.</summary>
+    public static TestGameOptions WithRecordingServices(string? contentRoot = null)
+    {
+        var rewards = new RecordingRewards();
+        return new TestGameOptions
+        {
+            ContentRoot = contentRoot,
+            Ads = new RecordingAdService(),
+            Analytics = new RecordingAnalytics(),
+            Push = new RecordingPushService(),
+            Permissions = new RecordingPermissionService(),
+            Device = new RecordingDeviceInfo(),
+            DailyRewards = rewards,
+            TimedRewards = rewards,
+        };
+    }
 }

@@ -16,7 +16,7 @@ internal sealed class AdsFixture : IDisposable
     {
         Log.ClearSinks();
         Log.AddSink(Sink);
-        Service = withService ? new FakeAdService() : null;
+        Service = withService ? new RecordingAdService { VideoAvailable = false } : null;
         Game = new TestGame(new TestGameOptions { ContentRoot = contentRoot, Ads = Service });
         Runtime.App.UrlOpener = Urls;
     }
@@ -25,13 +25,13 @@ internal sealed class AdsFixture : IDisposable
 
     public GameRuntime Runtime => Game.Runtime;
 
-    public FakeAdService? Service { get; }
+    public RecordingAdService? Service { get; }
 
     public MemoryLogSink Sink { get; } = new();
 
     public RecordingUrlOpener Urls { get; } = new();
 
-    public FakeAdService Ads => Service ?? throw new InvalidOperationException("This fixture has no ad service.");
+    public RecordingAdService Ads => Service ?? throw new InvalidOperationException("This fixture has no ad service.");
 
     public IEnumerable<string> Infos => Sink.Messages(LogLevel.Info);
 

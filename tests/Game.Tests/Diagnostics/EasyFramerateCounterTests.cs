@@ -4,6 +4,7 @@ using RampRush.Engine.UI;
 using RampRush.Game.diagnostics;
 using RampRush.Game.platform;
 using RampRush.Game.Tests.Session;
+using RampRush.Tests.GameSupport;
 
 namespace RampRush.Game.Tests.Diagnostics;
 
@@ -13,7 +14,7 @@ public sealed class EasyFramerateCounterTests : IDisposable
     private const string QualityLines = "Quality Settings: High\nDisplay: 1920 x 1080 @ 60Hz";
 
     private readonly SessionTestContext _ctx = new();
-    private readonly FakeDeviceInfo _device = new();
+    private readonly RecordingDeviceInfo _device = new();
 
     public EasyFramerateCounterTests()
     {

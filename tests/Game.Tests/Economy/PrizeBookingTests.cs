@@ -6,6 +6,7 @@ using RampRush.Game.economy;
 using RampRush.Game.platform;
 using RampRush.Game.session;
 using RampRush.Game.Tests.Frontend;
+using RampRush.Tests.GameSupport;
 
 namespace RampRush.Game.Tests.Economy;
 
@@ -22,7 +23,7 @@ public class PrizeBookingTests
     {
         using var host = new GameHost();
         MainMenuTests.WriteSave(host, s => s.Coins = 100);
-        var daily = new FakeRewards();
+        var daily = new RecordingRewards();
         daily.Entries.AddRange([new RewardEntry { Unit = "coins", Amount = 1 }, new RewardEntry { Unit = unit, Amount = amount }]);
         host.Services.DailyRewards = daily;
         new SceneObject("Prizes").AddComponent<IntegrationDailyRewards>();
@@ -50,7 +51,7 @@ public class PrizeBookingTests
         using var host = new GameHost();
         SaveData.Instance = new SaveData { Players = [true, false] };
         GameManager.Instance.Initialized = true;
-        var daily = new FakeRewards();
+        var daily = new RecordingRewards();
         daily.Entries.Add(new RewardEntry { Unit = "car5", Amount = 0 });
         host.Services.DailyRewards = daily;
         new SceneObject("Prizes").AddComponent<IntegrationDailyRewards>();
@@ -66,7 +67,7 @@ public class PrizeBookingTests
     public void A_daily_prize_claimed_in_the_main_menu_shows_the_new_balance_there()
     {
         using var host = new GameHost();
-        var daily = new FakeRewards();
+        var daily = new RecordingRewards();
         daily.Entries.Add(new RewardEntry { Unit = "coins", Amount = 300 });
         host.Services.DailyRewards = daily;
         host.Open(Scenes.MainMenu);
@@ -82,8 +83,8 @@ public class PrizeBookingTests
     public void The_handlers_are_registered_only_while_active()
     {
         using var host = new GameHost();
-        var daily = new FakeRewards();
-        var timed = new FakeRewards();
+        var daily = new RecordingRewards();
+        var timed = new RecordingRewards();
         host.Services.DailyRewards = daily;
         host.Services.TimedRewards = timed;
         var holder = new SceneObject("Prizes");
@@ -107,7 +108,7 @@ public class PrizeBookingTests
         MainMenuTests.WriteSave(host, s => s.Coins = 40);
         ScreenStartup.InitializeGame();
         var saveBefore = File.ReadAllBytes(host.SavePath);
-        var timed = new FakeRewards();
+        var timed = new RecordingRewards();
         timed.Entries.AddRange([new RewardEntry { Unit = "stars", Amount = 50 }, new RewardEntry { Unit = "gems", Amount = 100 }]);
         host.Services.TimedRewards = timed;
         new SceneObject("Prizes").AddComponent<IntegrationTimedRewards>();
@@ -132,7 +133,7 @@ public class PrizeBookingTests
     {
         using var host = new GameHost();
         MainMenuTests.WriteSave(host, s => s.Coins = 10);
-        var daily = new FakeRewards();
+        var daily = new RecordingRewards();
         daily.Entries.Add(new RewardEntry { Unit = "coins", Amount = 5 });
         host.Services.DailyRewards = daily;
         new SceneObject("Prizes").AddComponent<IntegrationDailyRewards>();

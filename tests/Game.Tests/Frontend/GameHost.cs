@@ -26,7 +26,7 @@ internal sealed class GameHost : IDisposable
         Preferences.Reload();
         VehicleController.TiltSteering = false;
         VehicleController.WheelSteering = false;
-        Ads = withAds ? new FakeAdService() : null;
+        Ads = withAds ? new RecordingAdService() : null;
         Log.ClearSinks();
         Log.AddSink(LogSink);
         Game = new TestGame(new TestGameOptions { ContentRoot = ContentRoot, RegisterGame = true, Ads = Ads, Analytics = Analytics });
@@ -44,9 +44,9 @@ internal sealed class GameHost : IDisposable
 
     public GameRuntime Runtime => Game.Runtime;
 
-    public FakeAdService? Ads { get; }
+    public RecordingAdService? Ads { get; }
 
-    public FakeAnalytics Analytics { get; } = new();
+    public RecordingAnalytics Analytics { get; } = new();
 
     public MemoryLogSink LogSink { get; } = new();
 

@@ -47,9 +47,9 @@ internal sealed class LevelControllerFixture : IDisposable
 
     public MemoryLogSink LogSink { get; } = new();
 
-    public LevelControllerTestAds Ads { get; } = new();
+    public RecordingAdService Ads { get; } = new();
 
-    public LevelControllerTestAnalytics Analytics { get; } = new();
+    public RecordingAnalytics Analytics { get; } = new();
 
     /// <summary>Number of level records in the scene (level numbers 1 to this).</summary>
     public int LevelCount { get; set; } = 95;

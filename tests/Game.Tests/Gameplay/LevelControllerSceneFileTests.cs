@@ -14,7 +14,7 @@ public sealed class LevelControllerSceneFileTests : IDisposable
 {
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "ramprush-scene-" + Guid.NewGuid().ToString("N"));
     private readonly MemoryLogSink _log = new();
-    private readonly LevelControllerTestAds _ads = new();
+    private readonly RecordingAdService _ads = new();
     private readonly GameRuntime _runtime;
 
     public LevelControllerSceneFileTests()

@@ -3,6 +3,7 @@ using RampRush.Engine.Logging;
 using RampRush.Game.platform;
 using RampRush.Game.services;
 using RampRush.Game.Tests.Session;
+using RampRush.Tests.GameSupport;
 
 namespace RampRush.Game.Tests.Services;
 
@@ -11,7 +12,7 @@ public sealed class AnalyticsReporterTests : IDisposable
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
     private readonly SessionTestContext _ctx = new();
-    private readonly FakeAnalyticsService _service = new();
+    private readonly RecordingAnalytics _service = new() { HoldDependencyCheck = true };
 
     public AnalyticsReporterTests()
     {

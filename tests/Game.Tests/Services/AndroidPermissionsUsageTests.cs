@@ -2,6 +2,7 @@ using RampRush.Engine.Platform;
 using RampRush.Game.platform;
 using RampRush.Game.services;
 using RampRush.Game.Tests.Session;
+using RampRush.Tests.GameSupport;
 
 namespace RampRush.Game.Tests.Services;
 
@@ -11,7 +12,7 @@ public sealed class AndroidPermissionsUsageTests : IDisposable
     private const string Read = "android.permission.READ_EXTERNAL_STORAGE";
 
     private readonly SessionTestContext _ctx = new();
-    private readonly FakeAndroidPermissionService _android = new();
+    private readonly RecordingPermissionService _android = new();
 
     public AndroidPermissionsUsageTests()
     {

@@ -3,13 +3,14 @@ using RampRush.Engine.Logging;
 using RampRush.Game.platform;
 using RampRush.Game.services;
 using RampRush.Game.Tests.Session;
+using RampRush.Tests.GameSupport;
 
 namespace RampRush.Game.Tests.Services;
 
 public sealed class PushNotificationsTests : IDisposable
 {
     private readonly SessionTestContext _ctx = new();
-    private readonly FakePushService _service = new();
+    private readonly RecordingPushService _service = new();
 
     public PushNotificationsTests()
     {
@@ -87,7 +88,7 @@ public sealed class PushNotificationsTests : IDisposable
     public void The_registration_removed_is_the_one_made_even_if_the_service_changed()
     {
         var listener = LoadListener();
-        var replacement = new FakePushService();
+        var replacement = new RecordingPushService();
         _ctx.Services.Push = replacement;
 
         listener.Object.SetActive(false);
