@@ -317,9 +317,9 @@ public sealed class GamePlayManager : Component
 
     private void PlaceCar(Vector3 position, Quaternion rotation) => PlayerCar?.Transform.SetPositionAndRotation(position, rotation);
 
-    private static void EaseFieldOfView(float target, float dt)
+    private void EaseFieldOfView(float target, float dt)
     {
-        var camera = Camera.Main;
+        var camera = Camera.MainOf(Runtime);
         if (camera is not null)
         {
             camera.FieldOfView += (target - camera.FieldOfView) * Math.Clamp(2f * dt, 0f, 1f);
