@@ -6,7 +6,7 @@ namespace RampRush.Game.ads;
 
 /// <summary>
 /// Shows the maker's other games one at a time, as a banner (icon and name) or as a framed icon,
-/// and opens the store page of the game on show when tapped. The list is loaded once per process
+/// and opens the store page of the game on show when tapped. The list is loaded once per game
 /// by the first component that starts, from that component's <see cref="Developr"/>; every later
 /// component shows that list from its own first game. The card is filled with its first game at
 /// start, so it is never seen blank while the rotation's first step (1 s later) is due, and it is
@@ -84,7 +84,7 @@ public sealed class QRB_CrossPromotion : Component
 
         if (Shared.Games.Count == 0)
         {
-            // The list is loaded once per process, so an empty one stays empty: nothing to rotate.
+            // The list is loaded once per game, so an empty one stays empty: nothing to rotate.
             Log.Warning($"The cross promotion on {Object.Path} has no game to show; it stays hidden.");
             PromotionPanel?.SetActive(false);
             return;
