@@ -21,12 +21,12 @@ public class EngineSceneFileBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        ComponentRegistry.Register(typeof(EngineBenchTicker).Assembly);
         _content = Path.Combine(Path.GetTempPath(), "ramprush-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(_content, "scenes"));
         _file = Path.Combine(_content, "scenes", "Big.scene.json");
         File.WriteAllText(_file, MakeScene());
         _runtime = new GameRuntime(new RuntimeOptions { ContentRoot = _content });
+        _runtime.Services.Components.Register(typeof(EngineBenchTicker).Assembly);
         _parsed = SceneDocument.Read(_file, _content);
         if (_parsed.Problems.Count > 0 || Build(_parsed) != Roots * (ChildrenPerRoot + 1))
         {

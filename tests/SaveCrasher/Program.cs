@@ -1,4 +1,5 @@
 using System.Globalization;
+using RampRush.Engine.Core;
 using RampRush.Engine.Storage;
 using RampRush.Game.session;
 
@@ -12,6 +13,9 @@ if (args.Length != 1)
 }
 
 DataDirectory.Override(args[0]);
+
+// The record belongs to a running game; this one has no scenes and never runs a frame.
+_ = new GameRuntime(new RuntimeOptions { ContentRoot = AppContext.BaseDirectory });
 SaveData.Instance = new SaveData();
 QRB_SaveLoad.LoadProgress();
 var record = SaveData.Instance;

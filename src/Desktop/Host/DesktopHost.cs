@@ -93,7 +93,9 @@ public sealed class DesktopHost(HostOptions options, HostServices? services = nu
             // A loading screen shows little but its progress: a background load may build for longer
             // each frame than the engine's default slice (the bar moves at 20 frames a second or
             // more) and ends sooner.
-            var runtime = new GameRuntime(new RuntimeOptions { BackgroundBuildBudgetMs = BackgroundBuildBudgetMs });
+            // The game's services are made here and handed down; the desktop editions of the outside
+            // services join them below, before the first scene loads.
+            var runtime = new GameRuntime(new RuntimeOptions { Services = new GameServices(), BackgroundBuildBudgetMs = BackgroundBuildBudgetMs });
             Runtime = runtime;
             runtime.App.UrlOpener = new ProcessUrlOpener();
             if (options.Quality is { } quality)
@@ -186,7 +188,7 @@ public sealed class DesktopHost(HostOptions options, HostServices? services = nu
         _timings?.Mark("window-open");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
-        GraphicsFacts.Update();
+        GraphicsFacts.Update(runtime);
         SceneRenderer? renderer = null;
         var oldLatency = GCSettings.LatencyMode;
         try
@@ -263,7 +265,7 @@ public sealed class DesktopHost(HostOptions options, HostServices? services = nu
             if (runtime.Input.WasPressed(Key.F11))
             {
                 Raylib.ToggleBorderlessWindowed();
-                GraphicsFacts.Update();
+                GraphicsFacts.Update(runtime);
             }
 
             var now = clock.Elapsed.TotalSeconds;

@@ -1,23 +1,25 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using RampRush.Desktop.Services;
+using RampRush.Engine.Core;
 using RampRush.Game.platform;
 
 namespace RampRush.Desktop.Host;
 
-/// <summary>Reads what the open window knows about the graphics device and the monitor into <see cref="DesktopDisplayFacts"/>.</summary>
+/// <summary>Reads what the open window knows about the graphics device and the monitor into the game's <see cref="DesktopDisplayFacts"/>.</summary>
 internal static partial class GraphicsFacts
 {
     private const uint GlRenderer = 0x1F01;
 
-    public static void Update()
+    public static void Update(GameRuntime runtime)
     {
+        var facts = DesktopDisplayFacts.Of(runtime);
         try
         {
             var text = GlGetString(GlRenderer);
             if (text != IntPtr.Zero)
             {
-                DesktopDisplayFacts.GpuRenderer = Marshal.PtrToStringUTF8(text);
+                facts.GpuRenderer = Marshal.PtrToStringUTF8(text);
             }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -28,7 +30,7 @@ internal static partial class GraphicsFacts
         var monitor = Raylib.GetCurrentMonitor();
         var width = Raylib.GetMonitorWidth(monitor);
         var height = Raylib.GetMonitorHeight(monitor);
-        DesktopDisplayFacts.Display = width > 0 && height > 0
+        facts.Display = width > 0 && height > 0
             ? new DisplayMode(width, height, Raylib.GetMonitorRefreshRate(monitor))
             : new DisplayMode(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), 60);
     }

@@ -91,7 +91,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Stats.DrawCalls = 0;
         Stats.ShadowDrawCalls = 0;
         Stats.Particles = 0;
-        var camera = EngineCamera.Main;
+        var camera = EngineCamera.MainOf(runtime);
         if (camera is null || width <= 0 || height <= 0)
         {
             Raylib.ClearBackground(ToRaylib(camera?.Background ?? new EngineColor(0.08f, 0.09f, 0.12f)));

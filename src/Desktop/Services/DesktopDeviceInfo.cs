@@ -23,16 +23,18 @@ public sealed class DesktopDeviceInfo(GameRuntime runtime) : IDeviceInfo
 
     public int SystemMemorySize => MemoryMb(ReadIfPresent(MemInfoPath)) ?? (int)Math.Min(int.MaxValue, GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
 
-    public string GraphicsDeviceName => string.IsNullOrWhiteSpace(DesktopDisplayFacts.GpuRenderer) ? "Unknown" : DesktopDisplayFacts.GpuRenderer!;
+    public string GraphicsDeviceName => string.IsNullOrWhiteSpace(Facts.GpuRenderer) ? "Unknown" : Facts.GpuRenderer!;
 
-    public int GraphicsMemorySize => Math.Max(0, DesktopDisplayFacts.GpuMemoryMb);
+    public int GraphicsMemorySize => Math.Max(0, Facts.GpuMemoryMb);
 
     public IReadOnlyList<string> QualityLevelNames => RenderSettings.QualityNames;
 
     public int QualityLevel => runtime.Render.QualityLevel;
 
+    private DesktopDisplayFacts Facts => DesktopDisplayFacts.Of(runtime);
+
     public DisplayMode CurrentDisplayMode =>
-        DesktopDisplayFacts.Display ?? new DisplayMode((int)runtime.Input.ScreenSize.X, (int)runtime.Input.ScreenSize.Y, 60);
+        Facts.Display ?? new DisplayMode((int)runtime.Input.ScreenSize.X, (int)runtime.Input.ScreenSize.Y, 60);
 
     /// <summary>The processor model named in cpuinfo text ("model name", or "Hardware"/"Processor" on ARM boards), or null.</summary>
     internal static string? ProcessorModel(string? cpuInfo)

@@ -8,9 +8,9 @@ using RampRush.Game.services;
 namespace RampRush.Desktop.Services;
 
 /// <summary>
-/// Plugs the desktop editions of the outside services into the game: analytics to a JSON-lines
+/// Plugs the desktop editions of the outside services into the game's services: analytics to a JSON-lines
 /// file, local push messaging, desktop permissions and device information; then gives the run
-/// its process-wide analytics reporter, push listener and frame-rate counter (F3). Call once,
+/// its analytics reporter, push listener and frame-rate counter (F3). Call once,
 /// after the game is registered with the runtime and before the first scene loads.
 /// </summary>
 public static class DesktopServices
@@ -20,11 +20,12 @@ public static class DesktopServices
         ArgumentNullException.ThrowIfNull(runtime);
         var analytics = new JsonLinesAnalyticsService(AnalyticsFilePath());
         var push = new LocalPushService();
-        AnalyticsService.Instance = analytics;
-        PushService.Instance = push;
+        var services = runtime.Services;
+        services.Analytics = analytics;
+        services.Push = push;
         runtime.AddSystem(push);
-        PermissionService.Instance = new DesktopPermissionService();
-        DeviceInfo.Instance = new DesktopDeviceInfo(runtime);
+        services.Permissions = new DesktopPermissionService();
+        services.Device = new DesktopDeviceInfo(runtime);
         ProcessServices.Install(runtime);
         var counter = FramerateCounterOverlay.Install(runtime);
         return new DesktopServiceSet(analytics, push, counter);

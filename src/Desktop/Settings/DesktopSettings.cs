@@ -7,16 +7,17 @@ namespace RampRush.Desktop.Settings;
 /// <summary>
 /// The player's settings in the desktop program: loaded from settings.json at start-up (a missing
 /// or broken file means defaults), applied to the engine, and kept in effect on the window:
-/// fullscreen, vertical sync and the frame-rate cap, now and whenever they are applied again.
+/// fullscreen, vertical sync and the frame-rate cap, now and whenever that game applies them again.
+/// The subscription belongs to the game's settings and ends with the game.
 /// </summary>
 public static class DesktopSettings
 {
-    private static DisplaySettingsSystem? _active;
-    private static GameRuntime? _runtime;
-    private static bool _subscribed;
-
-    /// <summary>The display system of the last install.</summary>
-    public static DisplaySettingsSystem? Display => _active;
+    /// <summary>The display system installed in <paramref name="runtime"/>, or null.</summary>
+    public static DisplaySettingsSystem? DisplayOf(GameRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        return runtime.GetSystem<DisplaySettingsSystem>();
+    }
 
     /// <summary>Loads and applies the settings and keeps raylib's window as they say; call once the runtime exists (before or after the window opens).</summary>
     public static void Install(GameRuntime runtime) => Install(runtime, new RaylibDisplayWindow());
@@ -42,23 +43,8 @@ public static class DesktopSettings
         ArgumentNullException.ThrowIfNull(window);
         var system = new DisplaySettingsSystem(window);
         runtime.AddSystem(system);
-        _active = system;
-        _runtime = runtime;
-        if (!_subscribed)
-        {
-            SettingsApplier.Applied += OnApplied;
-            _subscribed = true;
-        }
-
-        SettingsApplier.Apply(runtime, SettingsStore.Load());
+        SettingsState.Of(runtime).Applied += (_, settings) => system.Take(settings);
+        SettingsApplier.Apply(runtime, SettingsStore.Load(runtime));
         return system;
-    }
-
-    private static void OnApplied(GameRuntime runtime, GameSettings settings)
-    {
-        if (ReferenceEquals(runtime, _runtime))
-        {
-            _active?.Take(settings);
-        }
     }
 }

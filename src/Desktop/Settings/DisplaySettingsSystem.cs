@@ -48,7 +48,7 @@ public sealed class DisplaySettingsSystem(IDisplayWindow window) : IFrameSystem
         {
             // Switched with F11: the setting follows, so the panel shows the truth.
             _wantFullscreen = window.IsFullscreen;
-            SettingsApplier.Last?.Fullscreen = _wantFullscreen;
+            SettingsState.Of(runtime).Last?.Fullscreen = _wantFullscreen;
         }
 
         Pace(runtime);

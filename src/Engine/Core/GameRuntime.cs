@@ -12,10 +12,12 @@ using RampRush.Engine.Timing;
 namespace RampRush.Engine.Core;
 
 /// <summary>
-/// The engine instance: clock, scheduler, scenes, physics, input, audio and render state, and
-/// the frame loop. One runtime is current per process (<see cref="Current"/>); creating a new one
-/// makes it current, which is how each test gets a fresh engine. Headless: a host (the desktop
-/// program, or a test) calls <see cref="RunFrame"/> once per frame and draws what it likes.
+/// The engine instance: clock, scheduler, scenes, physics, input, audio and render state, the
+/// game's services (<see cref="Services"/>, made by the host) and the frame loop. Headless: a host
+/// (the desktop program, or a test) calls <see cref="RunFrame"/> once per frame and draws what it
+/// likes. Code that has a component, an object or a scene reaches its runtime through it; only the
+/// few names the game's behaviour makes process-wide (the session, the save record, the ads
+/// facade) forward to <see cref="Current"/>, which the runtime sets itself.
 /// </summary>
 /// <remarks>
 /// A frame: advance the clock; build or activate a background scene load; start the components
@@ -39,6 +41,7 @@ public sealed class GameRuntime
     public GameRuntime(RuntimeOptions? options = null)
     {
         options ??= new RuntimeOptions();
+        Services = options.Services ?? new GameServices();
         _rethrow = options.RethrowComponentExceptions;
         _components = new ComponentSchedule(this, _rethrow);
         ContentRoot = options.ContentRoot ?? ContentLocator.Find();
@@ -56,12 +59,18 @@ public sealed class GameRuntime
         UI.UiAssets.Register(this);
     }
 
-    /// <summary>The runtime of this process; the last one created.</summary>
+    /// <summary>
+    /// The game running now: the last runtime created. Read-only, and only for the names the game
+    /// fixes as process-wide; everything else is handed its runtime.
+    /// </summary>
     public static GameRuntime Current => _current ?? throw new InvalidOperationException("No engine runtime has been created.");
 
     public static bool HasCurrent => _current is not null;
 
     public string ContentRoot { get; }
+
+    /// <summary>The services of this game, made by its host.</summary>
+    public GameServices Services { get; }
 
     public Clock Clock { get; }
 

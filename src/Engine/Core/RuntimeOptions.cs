@@ -6,6 +6,9 @@ public sealed class RuntimeOptions
     /// <summary>Folder holding scenes, prefabs, sounds and Resources. Default: found by <see cref="ContentLocator"/>.</summary>
     public string? ContentRoot { get; init; }
 
+    /// <summary>The game's services, made by the host; default: a fresh set with only the engine's own.</summary>
+    public GameServices? Services { get; init; }
+
     /// <summary>Rethrow exceptions raised by component steps instead of logging them (tests).</summary>
     public bool RethrowComponentExceptions { get; init; }
 

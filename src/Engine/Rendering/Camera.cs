@@ -25,19 +25,12 @@ public sealed class Camera : Component
 
     public Color Background { get; set; } = new(0.4f, 0.6f, 0.9f);
 
-    /// <summary>The camera that draws the active scene, or null.</summary>
-    public static Camera? Main
+    /// <summary>The camera that draws the active scene of <paramref name="runtime"/>, or null.</summary>
+    public static Camera? MainOf(GameRuntime runtime)
     {
-        get
-        {
-            if (!GameRuntime.HasCurrent)
-            {
-                return null;
-            }
-
-            var scene = GameRuntime.Current.Scenes.ActiveScene;
-            var tagged = scene.FindWithTag("MainCamera")?.GetComponent<Camera>();
-            return tagged is { IsRunning: true } ? tagged : scene.FindComponent<Camera>();
-        }
+        ArgumentNullException.ThrowIfNull(runtime);
+        var scene = runtime.Scenes.ActiveScene;
+        var tagged = scene.FindWithTag("MainCamera")?.GetComponent<Camera>();
+        return tagged is { IsRunning: true } ? tagged : scene.FindComponent<Camera>();
     }
 }

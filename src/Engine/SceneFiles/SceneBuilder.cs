@@ -300,10 +300,10 @@ public sealed class SceneBuilder
             return;
         }
 
-        var type = ComponentRegistry.Find(typeName);
+        var type = _scene.Runtime.Services.Components.Find(typeName);
         if (type is null)
         {
-            var candidates = ComponentRegistry.Candidates(typeName);
+            var candidates = _scene.Runtime.Services.Components.Candidates(typeName);
             Problems.Add(new SceneProblem(file, path + ".type", candidates.Count > 0
                 ? $"The component class \"{typeName}\" is ambiguous; use one of: {string.Join(", ", candidates.Select(t => t.FullName))}."
                 : $"Unknown component class \"{typeName}\"."));

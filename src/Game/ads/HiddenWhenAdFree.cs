@@ -12,8 +12,8 @@ namespace RampRush.Game.ads;
 /// </summary>
 public sealed class HiddenWhenAdFree : Component
 {
-    /// <summary>True when nothing is left for the control to offer.</summary>
-    public static bool AdFree => GameManager.Instance.SessionAd || AdService.Instance is null;
+    /// <summary>True when nothing is left for the control to offer in <paramref name="runtime"/>'s game.</summary>
+    public static bool AdFreeIn(GameRuntime runtime) => GameManager.For(runtime).SessionAd || runtime.Services.Ads is null;
 
     protected override void OnEnabled() => HideIfAdFree();
 
@@ -21,7 +21,7 @@ public sealed class HiddenWhenAdFree : Component
 
     private void HideIfAdFree()
     {
-        if (AdFree)
+        if (AdFreeIn(Runtime))
         {
             Object.SetActive(false);
         }

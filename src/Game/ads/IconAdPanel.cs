@@ -13,9 +13,9 @@ public sealed class IconAdPanel : Component
     /// <summary>Placement under which the service holds the icon ad unit.</summary>
     public int sceneIndex;
 
-    public void Show() => AdService.Instance?.ShowIconAd(sceneIndex, Object);
+    public void Show() => Runtime.Services.Ads?.ShowIconAd(sceneIndex, Object);
 
-    public void Close() => AdService.Instance?.DestroyIconAd(sceneIndex, Object);
+    public void Close() => Runtime.Services.Ads?.DestroyIconAd(sceneIndex, Object);
 
     protected override void OnEnabled() => Show();
 

@@ -13,10 +13,10 @@ public sealed class NativeAdPanel : Component
     /// <summary>Placement under which the service holds the native ad unit.</summary>
     public int sceneIndex;
 
-    public void Show() => AdService.Instance?.ShowNativeAd(sceneIndex, Object);
+    public void Show() => Runtime.Services.Ads?.ShowNativeAd(sceneIndex, Object);
 
     /// <summary>Hides the native ad (the request is passed on even if none was shown).</summary>
-    public void Close() => AdService.Instance?.HideNativeAd(sceneIndex, Object);
+    public void Close() => Runtime.Services.Ads?.HideNativeAd(sceneIndex, Object);
 
     protected override void OnEnabled() => Show();
 

@@ -6,11 +6,11 @@ namespace RampRush.Game.ads;
 
 /// <summary>
 /// Shows the maker's other games one at a time, as a banner (icon and name) or as a framed icon,
-/// and opens the store page of the game on show when tapped. The list is loaded once per process
+/// and opens the store page of the game on show when tapped. The list is loaded once per game
 /// by the first component that starts, from that component's <see cref="Developr"/>; every later
 /// component shows that list from its own first game. The card is filled with its first game at
 /// start, so it is never seen blank while the rotation's first step (1 s later) is due, and it is
-/// hidden when there is no game to show at all.
+/// hidden when there is no game to show at all. The list is the game's (<see cref="CrossPromotionList"/>).
 /// </summary>
 public sealed class QRB_CrossPromotion : Component
 {
@@ -20,11 +20,19 @@ public sealed class QRB_CrossPromotion : Component
     /// <summary>Interval used when the scene sets a rotation interval that is not a positive number.</summary>
     public const float DefaultRepeatRate = 5f;
 
-    /// <summary>The list has been loaded in this process.</summary>
-    public static bool Initialized;
+    /// <summary>The list has been loaded in the game running now.</summary>
+    public static bool Initialized
+    {
+        get => CrossPromotionList.Of(GameRuntime.Current).Initialized;
+        set => CrossPromotionList.Of(GameRuntime.Current).Initialized = value;
+    }
 
-    /// <summary>The loaded list, shared by every cross promotion of the process.</summary>
-    public static List<Games> PromoGames = [];
+    /// <summary>The loaded list, shared by every cross promotion of the game running now.</summary>
+    public static List<Games> PromoGames
+    {
+        get => CrossPromotionList.Of(GameRuntime.Current).Games;
+        set => CrossPromotionList.Of(GameRuntime.Current).Games = value;
+    }
 
     public bool EnabePromotion;
     public Developers Developr;
@@ -57,9 +65,11 @@ public sealed class QRB_CrossPromotion : Component
     /// <summary>Position of the next game to show.</summary>
     public int index;
 
+    private CrossPromotionList Shared => CrossPromotionList.Of(Runtime);
+
     public void Start()
     {
-        if (!Initialized && !GetGames())
+        if (!Shared.Initialized && !GetGames())
         {
             // Without a list the card could only show an empty icon and no name.
             PromotionPanel?.SetActive(false);
@@ -72,9 +82,9 @@ public sealed class QRB_CrossPromotion : Component
             return;
         }
 
-        if (PromoGames.Count == 0)
+        if (Shared.Games.Count == 0)
         {
-            // The list is loaded once per process, so an empty one stays empty: nothing to rotate.
+            // The list is loaded once per game, so an empty one stays empty: nothing to rotate.
             Log.Warning($"The cross promotion on {Object.Path} has no game to show; it stays hidden.");
             PromotionPanel?.SetActive(false);
             return;
@@ -104,12 +114,12 @@ public sealed class QRB_CrossPromotion : Component
         // The first rotation step is a second away; until then the card shows the game that step
         // will show, instead of the prefab's blank icon and empty name. The step shows it again and
         // moves on, so the rotation's order and times stay as they are.
-        if (index < 0 || index >= PromoGames.Count)
+        if (index < 0 || index >= Shared.Games.Count)
         {
             index = 0;
         }
 
-        Present(PromoGames[index]);
+        Present(Shared.Games[index]);
     }
 
     /// <summary>Loads <see cref="PromoGames"/> from the file of <see cref="Developr"/>; false when the file is missing or not XML.</summary>
@@ -122,26 +132,26 @@ public sealed class QRB_CrossPromotion : Component
             return false;
         }
 
-        PromoGames.AddRange(games);
-        Initialized = true;
+        Shared.Games.AddRange(games);
+        Shared.Initialized = true;
         return true;
     }
 
     /// <summary>Shows the next game of the list (nothing when the list is empty or the promotion is not active).</summary>
     public void RepeatPromo()
     {
-        if (PromoGames.Count == 0 || !Object.ActiveInHierarchy)
+        if (Shared.Games.Count == 0 || !Object.ActiveInHierarchy)
         {
             return;
         }
 
-        if (index < 0 || index >= PromoGames.Count)
+        if (index < 0 || index >= Shared.Games.Count)
         {
             index = 0;
         }
 
-        Present(PromoGames[index]);
-        index = index + 1 >= PromoGames.Count ? 0 : index + 1;
+        Present(Shared.Games[index]);
+        index = index + 1 >= Shared.Games.Count ? 0 : index + 1;
     }
 
     /// <summary>Opens the store page of the game on show (http and https addresses only); nothing while no game has been put on the card.</summary>
@@ -195,13 +205,6 @@ public sealed class QRB_CrossPromotion : Component
         {
             holder.SetActive(icon is not null);
         }
-    }
-
-    /// <summary>Forgets the loaded list, as a new process would (tests).</summary>
-    internal static void ResetForTests()
-    {
-        Initialized = false;
-        PromoGames = [];
     }
 
     protected override void OnStart() => Start();

@@ -6,7 +6,7 @@ namespace RampRush.Game.ads;
 /// One registration of a screen's <c>RewardedVideoCompleted</c> handler with the ad mediation
 /// service's completion notification. A screen calls <see cref="Register"/> when it becomes active
 /// and <see cref="Remove"/> when it becomes inactive or is destroyed; the removal takes away exactly
-/// the handler registered, from the very service it was registered with, even if the process-wide
+/// the handler registered, from the very service it was registered with, even if the game's
 /// service has been replaced since. With no service there is nothing to register. The notification
 /// does not say who asked for the video, so a handler registered here hears every completed video;
 /// a screen that pays only for the video it asked for uses <see cref="RewardedVideoOffer"/> instead.

@@ -48,7 +48,7 @@ public sealed class EasyFramerateCounter : Component
     /// <summary>Reads the device facts into <see cref="pcSpecs"/> and <see cref="qualitySettings"/>.</summary>
     public void Initialisation()
     {
-        var device = DeviceInfo.Instance ?? new RuntimeDeviceInfo(Runtime);
+        var device = Runtime.Services.Device ?? new RuntimeDeviceInfo(Runtime);
         pcSpecs = "CPU: " + device.ProcessorType + " " + Number(device.ProcessorCount) + " cores \n"
             + "RAM: " + Number(device.SystemMemorySize) + " MB\n"
             + "GPU: " + device.GraphicsDeviceName + " VRAM :" + Number(device.GraphicsMemorySize);

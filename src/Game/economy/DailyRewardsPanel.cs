@@ -33,14 +33,14 @@ public sealed class DailyRewardsPanel : Component
     /// <summary>Claims today's prize (the claim button).</summary>
     public void Claim()
     {
-        DailyRewards.Instance?.Claim();
+        Runtime.Services.DailyRewards?.Claim();
         Refresh();
     }
 
     /// <summary>Shows the row, today's prize and whether it can be claimed.</summary>
     public void Refresh()
     {
-        var rewards = DailyRewards.Instance;
+        var rewards = Runtime.Services.DailyRewards;
         if (rewards is null || rewards.DayCount == 0)
         {
             StatusText?.Text = "No daily prizes today.";
@@ -78,7 +78,7 @@ public sealed class DailyRewardsPanel : Component
 
     protected override void OnCreated()
     {
-        DailyRewards.Instance ??= new LocalDailyRewards(RewardTable.Load(Path.Combine(Runtime.ContentRoot, TablePath)).Prizes);
+        Runtime.Services.DailyRewards ??= new LocalDailyRewards(RewardTable.Load(Path.Combine(Runtime.ContentRoot, TablePath)).Prizes);
     }
 
     protected override void OnStart()

@@ -17,7 +17,7 @@ public sealed class IntegrationDailyRewards : Component
     /// <summary>The daily-rewards component's claim notification, with the claimed day.</summary>
     public void OnClaimPrizeDailyRewards(int day)
     {
-        var entry = DailyRewards.Instance?.GetReward(day) ?? new RewardEntry();
+        var entry = Runtime.Services.DailyRewards?.GetReward(day) ?? new RewardEntry();
 
         // A claim raised before any screen loaded the save must not book into nothing.
         if (SaveData.Instance is null)
@@ -64,7 +64,7 @@ public sealed class IntegrationDailyRewards : Component
 
     protected override void OnEnabled()
     {
-        _registered = DailyRewards.Instance;
+        _registered = Runtime.Services.DailyRewards;
         if (_registered is not null)
         {
             _registered.PrizeClaimed += OnClaimPrizeDailyRewards;

@@ -18,7 +18,7 @@ public sealed class IntegrationTimedRewards : Component
     /// <summary>The timed-rewards component's claim notification, with the index of the claimed entry.</summary>
     public void OnClaimPrizeTimedRewards(int index)
     {
-        var entry = TimedRewards.Instance?.GetReward(index) ?? new RewardEntry();
+        var entry = Runtime.Services.TimedRewards?.GetReward(index) ?? new RewardEntry();
         Log.Info(entry.Unit);
         Log.Info(entry.Amount.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Preferences.SetInt(RewardKey, Preferences.GetInt(RewardKey, 0) + entry.Amount);
@@ -27,7 +27,7 @@ public sealed class IntegrationTimedRewards : Component
 
     protected override void OnEnabled()
     {
-        _registered = TimedRewards.Instance;
+        _registered = Runtime.Services.TimedRewards;
         if (_registered is not null)
         {
             _registered.PrizeClaimed += OnClaimPrizeTimedRewards;

@@ -35,7 +35,7 @@ public sealed class Store_Manager : Component
     public void RewardedVideoCompleted()
     {
         rewarded_Video_Coins();
-        AdService.Instance?.LoadRewardedVideo(VideoPlacement);
+        Runtime.Services.Ads?.LoadRewardedVideo(VideoPlacement);
         StartSequence(ClosePanel());
     }
 
@@ -69,7 +69,7 @@ public sealed class Store_Manager : Component
     /// </summary>
     public void Start()
     {
-        var ads = AdService.Instance;
+        var ads = Runtime.Services.Ads;
         if (ads is null)
         {
             return;

@@ -36,14 +36,14 @@ public sealed class TimedRewardsPanel : Component
     /// <summary>Claims the prize (the claim button).</summary>
     public void Claim()
     {
-        TimedRewards.Instance?.Claim();
+        Runtime.Services.TimedRewards?.Claim();
         Refresh();
     }
 
     public void Refresh()
     {
         ShowTotal();
-        var rewards = TimedRewards.Instance;
+        var rewards = Runtime.Services.TimedRewards;
         if (rewards is null || rewards.RewardCount == 0)
         {
             PrizeText?.Text = "No timed prizes.";
@@ -79,10 +79,10 @@ public sealed class TimedRewardsPanel : Component
 
     protected override void OnCreated()
     {
-        if (TimedRewards.Instance is null)
+        if (Runtime.Services.TimedRewards is null)
         {
             var table = RewardTable.Load(Path.Combine(Runtime.ContentRoot, TablePath));
-            TimedRewards.Instance = new LocalTimedRewards(table.Prizes, TimeSpan.FromHours(table.IntervalHours));
+            Runtime.Services.TimedRewards = new LocalTimedRewards(table.Prizes, TimeSpan.FromHours(table.IntervalHours));
         }
     }
 

@@ -290,5 +290,5 @@ public sealed class QRB_LevelSelection : Component
     }
 
     private IEnumerator LevelStart() =>
-        SceneLoading.LoadInBackground(NextScene, null, LoadingSequence, LoadingSequenceID, handle => async = handle);
+        SceneLoading.LoadInBackground(Runtime, NextScene, null, LoadingSequence, LoadingSequenceID, handle => async = handle);
 }

@@ -168,7 +168,7 @@ public sealed class QRB_MainMenu : Component
         InitializeUI();
         Change_Controls(0);
         ApplyMusic(SaveData.Instance!.MusicOn);
-        AdService.Instance?.LoadRewardedVideo(FreeCoinsPlacement);
+        Runtime.Services.Ads?.LoadRewardedVideo(FreeCoinsPlacement);
         AnalyticsReporter.Event("main_menu_started", "main_menu_started", "started");
     }
 
@@ -204,7 +204,7 @@ public sealed class QRB_MainMenu : Component
 
     // No advert and no wait: the load starts in the same frame.
     private IEnumerator LevelStart() =>
-        SceneLoading.LoadInBackground(NextScene, null, loadingSequence: false, 0, handle => async = handle);
+        SceneLoading.LoadInBackground(Runtime, NextScene, null, loadingSequence: false, 0, handle => async = handle);
 
     private IEnumerator HideCoinsPanelLater()
     {

@@ -254,5 +254,5 @@ public sealed class QRB_PlayerSelection : Component
     }
 
     private IEnumerator LevelStart() =>
-        SceneLoading.LoadInBackground(NextScene, null, LoadingSequence, LoadingSequenceID, handle => async = handle);
+        SceneLoading.LoadInBackground(Runtime, NextScene, null, LoadingSequence, LoadingSequenceID, handle => async = handle);
 }

@@ -79,7 +79,7 @@ public sealed class CollisionCheck : Component
     /// <summary>Freezes the camera where it is and loses the level 3 s of real time later.</summary>
     public void gameFail_Delay()
     {
-        var follow = Camera.Main?.GetComponent<FollowCamera>();
+        var follow = Camera.MainOf(Runtime)?.GetComponent<FollowCamera>();
         follow?.ClearTarget();
         _falls.RemoveAll(static f => f.IsFinished);
         _falls.Add(StartSequence(delay()));

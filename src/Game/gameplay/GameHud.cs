@@ -99,7 +99,7 @@ public sealed class GameHud : Component
 
     private void ShowSpeed(VehicleController? vehicle)
     {
-        var mph = (SettingsApplier.Last ?? SettingsStore.Current).SpeedInMph;
+        var mph = SettingsState.Of(Runtime).InEffect.SpeedInMph;
         var speed = ShownSpeed(vehicle?.CurrentSpeed ?? 0f, mph);
         if (speed == _shownSpeed && mph == _shownMph)
         {

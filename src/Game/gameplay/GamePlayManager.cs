@@ -182,7 +182,7 @@ public sealed class GamePlayManager : Component
     /// <summary>The yes button of the continue offer: a video if one is there, else the failure panel after 1.3 s.</summary>
     public void Yes()
     {
-        var ads = AdService.Instance;
+        var ads = Runtime.Services.Ads;
         if (ads is not null && ads.IsRewardedVideoAvailable(VideoPlacement))
         {
             // The flag stands only while this video plays: closed early or refused, it falls, so a
@@ -252,7 +252,7 @@ public sealed class GamePlayManager : Component
         check?.CancelPendingFall();
         Dialogues?.ReviveLevel?.SetActive(false);
         Dialogues?.ReasonObject?.SetActive(false);
-        AdService.Instance?.LoadRewardedVideo(VideoPlacement);
+        Runtime.Services.Ads?.LoadRewardedVideo(VideoPlacement);
         FollowCar();
     }
 
@@ -317,9 +317,9 @@ public sealed class GamePlayManager : Component
 
     private void PlaceCar(Vector3 position, Quaternion rotation) => PlayerCar?.Transform.SetPositionAndRotation(position, rotation);
 
-    private static void EaseFieldOfView(float target, float dt)
+    private void EaseFieldOfView(float target, float dt)
     {
-        var camera = Camera.Main;
+        var camera = Camera.MainOf(Runtime);
         if (camera is not null)
         {
             camera.FieldOfView += (target - camera.FieldOfView) * Math.Clamp(2f * dt, 0f, 1f);

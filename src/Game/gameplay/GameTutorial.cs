@@ -137,7 +137,7 @@ public sealed class GameTutorial : Component
     /// <summary>A panel of the level is up (or the level is lost, the continue offer on its way), or the keys belong to settings.</summary>
     private bool OtherPanelUp()
     {
-        if (GameManager.Instance.GameStatus == "Loose" || SettingsPanel.AnyOpen || InputCapture.IsBusy(Runtime))
+        if (GameManager.Instance.GameStatus == "Loose" || SettingsPanel.AnyOpenIn(Runtime) || InputCapture.IsBusy(Runtime))
         {
             return true;
         }

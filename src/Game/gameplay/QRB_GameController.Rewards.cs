@@ -107,7 +107,7 @@ public sealed partial class QRB_GameController
     public void ShowVideo(bool x)
     {
         isskipping = x;
-        var ads = AdService.Instance;
+        var ads = Runtime.Services.Ads;
         if (ads is null)
         {
             Log.Warning("No ad service: the rewarded video cannot be shown.");
@@ -143,7 +143,7 @@ public sealed partial class QRB_GameController
             Game_Elements.ReasonObject?.SetActive(false);
             Game_Elements.LevelComplete?.SetActive(true);
             skip_panel?.SetActive(false);
-            AdService.Instance?.LoadRewardedVideo(RewardedPlacement);
+            Runtime.Services.Ads?.LoadRewardedVideo(RewardedPlacement);
             return;
         }
 

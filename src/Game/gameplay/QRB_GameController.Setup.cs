@@ -30,9 +30,9 @@ public sealed partial class QRB_GameController
         QRB_AdsManager.HideBanner();
         QRB_AdsManager.ShowBanner(SequenceID, "GamePlay");
         Session.ReviveCount = 0;
-        AdService.Instance?.LoadRewardedVideo(RewardedPlacement);
+        Runtime.Services.Ads?.LoadRewardedVideo(RewardedPlacement);
         Runtime.Audio.SetPaused(!Progress.MusicOn);
-        AdService.Instance?.LoadRewardedVideo(RewardedPlacement);
+        Runtime.Services.Ads?.LoadRewardedVideo(RewardedPlacement);
         if (!Progress.first_time_radio)
         {
             Game_Elements.RADIO_TEXT?.SetActive(true);

@@ -21,7 +21,7 @@ public sealed class AnalyticsReporter : Component
     /// </summary>
     public static void Event(string SceneName, string Identifier, string value)
     {
-        var service = AnalyticsService.Instance;
+        var service = GameRuntime.HasCurrent ? GameRuntime.Current.Services.Analytics : null;
         if (service is null)
         {
             return;
@@ -33,7 +33,7 @@ public sealed class AnalyticsReporter : Component
 
     protected override void OnCreated()
     {
-        var service = AnalyticsService.Instance;
+        var service = Runtime.Services.Analytics;
         if (service is null)
         {
             return;

@@ -28,7 +28,7 @@ public sealed class PushNotifications : Component
 
     protected override void OnEnabled()
     {
-        var service = PushService.Instance;
+        var service = Runtime.Services.Push;
         if (service is null)
         {
             return;
@@ -41,7 +41,7 @@ public sealed class PushNotifications : Component
 
     protected override void OnDisabled()
     {
-        // Remove exactly the registration made, even if the process-wide service changed since.
+        // Remove exactly the registration made, even if the game's service changed since.
         if (_subscribed is null)
         {
             return;

@@ -6,12 +6,12 @@ namespace RampRush.Game.session;
 
 /// <summary>
 /// What the screens of one run hand to each other and what the gameplay scene's components
-/// share. A plain object, created on first use, never saved; it outlives every scene change.
-/// Reports of objectives done and levels lost go through it to the level controller.
+/// share. A plain object, one per game, created on first use, never saved; it outlives every
+/// scene change. Reports of objectives done and levels lost go through it to the level controller.
 /// </summary>
 public sealed class GameManager
 {
-    private static GameManager? _instance;
+    private readonly GameRuntime _runtime;
 
     public bool Initialized;
     public int CurrentLevel = 1;
@@ -23,18 +23,23 @@ public sealed class GameManager
     public int CurrentMode;
     public int current_env;
 
-    private GameManager()
+    private GameManager(GameRuntime runtime)
     {
+        _runtime = runtime;
     }
 
-    /// <summary>The single instance; the first read creates it.</summary>
-    public static GameManager Instance => _instance ??= new GameManager();
+    /// <summary>The session of the game running now; the first read creates it.</summary>
+    public static GameManager Instance => For(GameRuntime.Current);
 
-    /// <summary>Forgets the instance so the next read starts afresh (a new process, in tests).</summary>
-    internal static void ResetForTests() => _instance = null;
+    /// <summary>Raised just before a report reaches the level controller, with the reason index passed on.</summary>
+    public event Action<QRB_GameController, int>? LevelCheckForwarded;
 
-    /// <summary>Raised just before a report reaches the level controller, with the reason index passed on (lets tests watch the hand-over).</summary>
-    internal static event Action<QRB_GameController, int>? LevelCheckForwarded;
+    /// <summary>The session of <paramref name="runtime"/>; the first call creates it.</summary>
+    public static GameManager For(GameRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        return runtime.Services.GetOrAdd(() => new GameManager(runtime));
+    }
 
     /// <summary>One objective of the current level is done.</summary>
     public void TaskComplete()
@@ -86,7 +91,7 @@ public sealed class GameManager
     }
 
     /// <summary>Hands a report to the level controller; outside the gameplay scene there is none and nothing happens.</summary>
-    private static void Forward(int reasonIndex)
+    private void Forward(int reasonIndex)
     {
         var controller = FindController();
         if (controller is null)
@@ -99,13 +104,6 @@ public sealed class GameManager
     }
 
     /// <summary>The level controller of the scene loaded now, looked up at every call (never cached).</summary>
-    private static QRB_GameController? FindController()
-    {
-        if (!GameRuntime.HasCurrent)
-        {
-            return null;
-        }
-
-        return GameRuntime.Current.FindWithTag("GameController")?.GetComponent<QRB_GameController>();
-    }
+    private QRB_GameController? FindController() =>
+        _runtime.FindWithTag("GameController")?.GetComponent<QRB_GameController>();
 }

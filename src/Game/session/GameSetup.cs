@@ -1,5 +1,4 @@
 using RampRush.Engine.Core;
-using RampRush.Engine.SceneFiles;
 
 namespace RampRush.Game.session;
 
@@ -8,7 +7,7 @@ public static class GameSetup
 {
     public static void Register(GameRuntime runtime)
     {
-        ComponentRegistry.Register(typeof(GameSetup).Assembly);
+        runtime.Services.Components.Register(typeof(GameSetup).Assembly);
         foreach (var scene in Enum.GetValues<Scenes>())
         {
             runtime.Scenes.Register(scene.ToString(), SceneFile(scene));

@@ -34,7 +34,7 @@ public sealed partial class QRB_SplashScreen : Component
             InitializeGame();
         }
 
-        var ads = AdService.Instance;
+        var ads = Runtime.Services.Ads;
         if (ads is null)
         {
             Log.Warning("No ad service is available: the game runs without adverts.");

@@ -1,3 +1,5 @@
+using RampRush.Engine.Core;
+
 namespace RampRush.Game.session;
 
 /// <summary>
@@ -9,8 +11,12 @@ public sealed class SaveData
     public const int PlayerCount = 10;
     public const int LevelRewardCount = 95;
 
-    /// <summary>The current record; set by the first screen's one-time initialisation.</summary>
-    public static SaveData? Instance;
+    /// <summary>The current record of the game running now; set by the first screen's one-time initialisation.</summary>
+    public static SaveData? Instance
+    {
+        get => GameRuntime.HasCurrent ? CurrentSave.Of(GameRuntime.Current).Record : null;
+        set => CurrentSave.Of(GameRuntime.Current).Record = value;
+    }
 
     public int Level = 1;
     public int megaramp_level = 1;

@@ -48,34 +48,34 @@ public static class SceneLoading
     /// <paramref name="target"/>; <paramref name="store"/> receives its handle as soon as it starts.
     /// The sequence ends when the load is done (normally the scene change has ended its owner first).
     /// </summary>
-    public static IEnumerator LoadInBackground(Scenes target, SceneObject? loadingPanel, bool loadingSequence, int loadingSequenceID, Action<SceneLoad> store)
+    public static IEnumerator LoadInBackground(GameRuntime runtime, Scenes target, SceneObject? loadingPanel, bool loadingSequence, int loadingSequenceID, Action<SceneLoad> store)
     {
         loadingPanel?.SetActive(true);
         if (loadingSequence)
         {
             // The fixed wait is spent reading the next scene and making its pictures and sounds.
-            QRB_SplashScreen.Prefetch(GameRuntime.Current, target);
+            QRB_SplashScreen.Prefetch(runtime, target);
             QRB_AdsManager.ShowInterstitial(loadingSequenceID, LoadingScreenLabel);
             yield return Wait.Seconds(AdvertWait);
         }
 
-        yield return StartAndAwait(() => GameRuntime.Current.Scenes.LoadInBackground(target.ToString()), store);
+        yield return StartAndAwait(() => runtime.Scenes.LoadInBackground(target.ToString()), store);
     }
 
     /// <summary>Panel (when given), then the background load of the scene with this build index, with no advert or wait (retrying a level).</summary>
-    public static IEnumerator LoadInBackground(int buildIndex, SceneObject? loadingPanel, Action<SceneLoad> store)
+    public static IEnumerator LoadInBackground(GameRuntime runtime, int buildIndex, SceneObject? loadingPanel, Action<SceneLoad> store)
     {
         loadingPanel?.SetActive(true);
-        yield return StartAndAwait(() => GameRuntime.Current.Scenes.LoadInBackground(buildIndex), store);
+        yield return StartAndAwait(() => runtime.Scenes.LoadInBackground(buildIndex), store);
     }
 
     /// <summary>Panel, then <paramref name="realSeconds"/> of unscaled time (the game may be paused), then the background load, with no advert.</summary>
-    public static IEnumerator LoadInBackgroundAfterRealWait(Scenes target, SceneObject? loadingPanel, float realSeconds, Action<SceneLoad> store)
+    public static IEnumerator LoadInBackgroundAfterRealWait(GameRuntime runtime, Scenes target, SceneObject? loadingPanel, float realSeconds, Action<SceneLoad> store)
     {
         loadingPanel?.SetActive(true);
-        QRB_SplashScreen.Prefetch(GameRuntime.Current, target);
+        QRB_SplashScreen.Prefetch(runtime, target);
         yield return Wait.RealSeconds(realSeconds);
-        yield return StartAndAwait(() => GameRuntime.Current.Scenes.LoadInBackground(target.ToString()), store);
+        yield return StartAndAwait(() => runtime.Scenes.LoadInBackground(target.ToString()), store);
     }
 
     /// <summary>Shows a load's progress on a text label and a slider; does nothing while there is no load.</summary>

@@ -7,16 +7,11 @@ namespace RampRush.Game.settings;
 /// <summary>
 /// Puts settings into effect at once: the volumes, the quality level (and the frame-rate
 /// counter's quality line), steering sensitivity, dead zone and field-of-view offset. The window
-/// (fullscreen, vertical sync, frame-rate cap) is the desktop host's: it listens to <see cref="Applied"/>.
+/// (fullscreen, vertical sync, frame-rate cap) is the desktop host's: it listens to the game's
+/// <see cref="SettingsState.Applied"/>.
 /// </summary>
 public static class SettingsApplier
 {
-    /// <summary>Raised after settings were applied, with the values in range, for the window.</summary>
-    public static event Action<GameRuntime, GameSettings>? Applied;
-
-    /// <summary>The settings last applied (in range), or null before the first.</summary>
-    public static GameSettings? Last { get; private set; }
-
     public static void Apply(GameRuntime runtime, GameSettings settings)
     {
         var s = settings.Clamped();
@@ -28,21 +23,12 @@ public static class SettingsApplier
         DrivingInput.SteeringSensitivity = s.SteeringSensitivity;
         DrivingInput.DeadZone = s.DeadZone;
         PlayerView.FieldOfViewOffset = s.FieldOfViewOffset;
-        Last = s;
         if (qualityChanged)
         {
             RefreshFramerateCounters(runtime);
         }
 
-        Applied?.Invoke(runtime, s);
-    }
-
-    /// <summary>Forgets the last applied settings and the statics they set (tests).</summary>
-    public static void ResetForTests()
-    {
-        Last = null;
-        DrivingInput.Reset();
-        PlayerView.FieldOfViewOffset = 0f;
+        SettingsState.Of(runtime).NoteApplied(runtime, s);
     }
 
     // The counter reads the quality when it starts or is shown again; a change made now shows at once.

@@ -69,16 +69,17 @@ public sealed class SettingsPanel : Component
 
     public Color tabOff = new(0.25f, 0.3f, 0.42f);
 
-    private static int _openCount;
-
     private GameSettings _working = new();
     private GameSettings _atOpen = new();
     private ControlBindings _bindingsAtOpen = new();
     private bool _open;
     private bool _writingControls;
 
-    /// <summary>Some settings panel is open (gameplay leaves Escape and the driving keys to it).</summary>
-    public static bool AnyOpen => _openCount > 0;
+    /// <summary>Some settings panel of the game running now is open (gameplay leaves Escape and the driving keys to it).</summary>
+    public static bool AnyOpen => GameRuntime.HasCurrent && AnyOpenIn(GameRuntime.Current);
+
+    /// <summary>Some settings panel of <paramref name="runtime"/>'s game is open.</summary>
+    public static bool AnyOpenIn(GameRuntime runtime) => SettingsState.Of(runtime).AnyPanelOpen;
 
     public bool IsOpen => _open;
 
@@ -94,8 +95,8 @@ public sealed class SettingsPanel : Component
         }
 
         _open = true;
-        _openCount++;
-        _atOpen = (SettingsApplier.Last ?? SettingsStore.Current).Clamped();
+        SettingsState.Of(Runtime).PanelOpened();
+        _atOpen = SettingsState.Of(Runtime).InEffect.Clamped();
         _working = _atOpen.Clamped();
         _bindingsAtOpen = ControlBindings.Current.Clone();
         Say(string.Empty);
@@ -125,7 +126,7 @@ public sealed class SettingsPanel : Component
             return;
         }
 
-        if (!SettingsStore.Save(_working))
+        if (!SettingsStore.Save(Runtime, _working))
         {
             Say("The settings could not be saved (see Player.log). Try again, or Back to leave them unsaved.");
             return;
@@ -217,17 +218,14 @@ public sealed class SettingsPanel : Component
         if (_open)
         {
             _open = false;
-            _openCount = Math.Max(0, _openCount - 1);
+            SettingsState.Of(Runtime).PanelClosed();
         }
     }
-
-    /// <summary>Forgets open panels of a previous engine instance (tests).</summary>
-    internal static void ResetForTests() => _openCount = 0;
 
     private void Close()
     {
         _open = false;
-        _openCount = Math.Max(0, _openCount - 1);
+        SettingsState.Of(Runtime).PanelClosed();
         panel?.SetActive(false);
     }
 

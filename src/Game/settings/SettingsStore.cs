@@ -1,5 +1,6 @@
 using System.Text.Json;
 using RampRush.Engine.Controls;
+using RampRush.Engine.Core;
 using RampRush.Engine.Input;
 using RampRush.Engine.Logging;
 using RampRush.Engine.Storage;
@@ -21,29 +22,40 @@ public static class SettingsStore
 
     public static string FilePath => DataDirectory.Combine(FileName);
 
-    /// <summary>The settings last loaded or saved.</summary>
-    public static GameSettings Current { get; private set; } = new();
-
-    /// <summary>Back to defaults without touching any file (tests).</summary>
-    internal static void ResetForTests() => Current = new GameSettings();
-
+    /// <summary>Reads the file and makes its bindings the ones in use.</summary>
     public static GameSettings Load()
     {
-        var path = FilePath;
-        Current = Read(path);
-        ApplyBindings(Current);
-        return Current;
+        var loaded = Read(FilePath);
+        ApplyBindings(loaded);
+        return loaded;
+    }
+
+    /// <summary>Loads as <see cref="Load()"/> and keeps the result as <paramref name="runtime"/>'s stored settings.</summary>
+    public static GameSettings Load(GameRuntime runtime)
+    {
+        var loaded = Load();
+        SettingsState.Of(runtime).Stored = loaded;
+        return loaded;
     }
 
     /// <summary>
     /// Writes <paramref name="settings"/> with the bindings in use and makes them current.
     /// False, with the reason logged, when the file cannot be written (the old file is untouched).
     /// </summary>
-    public static bool Save(GameSettings settings)
+    public static bool Save(GameSettings settings) => Save(settings, out _);
+
+    /// <summary>Saves as <see cref="Save(GameSettings)"/> and keeps the record written as <paramref name="runtime"/>'s stored settings.</summary>
+    public static bool Save(GameRuntime runtime, GameSettings settings)
     {
-        var record = settings.Clamped();
+        var saved = Save(settings, out var record);
+        SettingsState.Of(runtime).Stored = record;
+        return saved;
+    }
+
+    private static bool Save(GameSettings settings, out GameSettings record)
+    {
+        record = settings.Clamped();
         CaptureBindings(record, ControlBindings.Current);
-        Current = record;
         try
         {
             AtomicFile.WriteAllText(FilePath, JsonSerializer.Serialize(record, Json));

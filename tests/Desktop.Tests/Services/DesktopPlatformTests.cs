@@ -78,9 +78,10 @@ public sealed class DesktopPlatformTests : IDisposable
         Assert.Equal(new DisplayMode(1280, 720, 60), info.CurrentDisplayMode);
         Assert.Equal(["Low", "Medium", "High"], info.QualityLevelNames);
 
-        DesktopDisplayFacts.GpuRenderer = "llvmpipe (LLVM 15.0.6, 256 bits)";
-        DesktopDisplayFacts.GpuMemoryMb = 512;
-        DesktopDisplayFacts.Display = new DisplayMode(2560, 1440, 144);
+        var facts = DesktopDisplayFacts.Of(_ctx.Runtime);
+        facts.GpuRenderer = "llvmpipe (LLVM 15.0.6, 256 bits)";
+        facts.GpuMemoryMb = 512;
+        facts.Display = new DisplayMode(2560, 1440, 144);
         _ctx.Runtime.Render.QualityLevel = 2;
 
         Assert.Equal(("llvmpipe (LLVM 15.0.6, 256 bits)", 512), (info.GraphicsDeviceName, info.GraphicsMemorySize));
@@ -91,7 +92,7 @@ public sealed class DesktopPlatformTests : IDisposable
     [Fact]
     public void The_installed_counter_shows_the_desktop_facts_after_F3()
     {
-        DesktopDisplayFacts.GpuRenderer = "Test Renderer";
+        DesktopDisplayFacts.Of(_ctx.Runtime).GpuRenderer = "Test Renderer";
         var set = DesktopServices.Install(_ctx.Runtime);
         _ctx.Runtime.Scenes.Load("Menu");
         _ctx.Runtime.RunFrame(0.02f);

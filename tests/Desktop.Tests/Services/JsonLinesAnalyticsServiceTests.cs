@@ -26,7 +26,7 @@ public sealed class JsonLinesAnalyticsServiceTests : IDisposable
     public void The_file_holds_one_line_per_call_with_what_was_sent_and_when()
     {
         var service = new JsonLinesAnalyticsService(FilePath, _time);
-        AnalyticsService.Instance = service;
+        _ctx.Services.Analytics = service;
         service.SetAnalyticsCollectionEnabled(true);
 
         AnalyticsReporter.Event("main_menu_started", "main_menu_started", "started");
@@ -120,7 +120,7 @@ public sealed class JsonLinesAnalyticsServiceTests : IDisposable
         _ctx.Runtime.Scenes.Load("Menu");
         AnalyticsReporter.Event("main_menu_started", "main_menu_started", "started");
 
-        var installed = (JsonLinesAnalyticsService)AnalyticsService.Instance!;
+        var installed = (JsonLinesAnalyticsService)_ctx.Services.Analytics!;
         Assert.True(SpinWait.SpinUntil(() => installed.CollectionEnabled, Patience));
         _ctx.Runtime.Scenes.Load("Level");
         AnalyticsReporter.Event("level0started", "level0started", "started");

@@ -99,7 +99,7 @@ public sealed class LocalPushServiceTests : IDisposable
     public void Nothing_is_logged_while_the_listener_is_inactive()
     {
         var push = new LocalPushService();
-        PushService.Instance = push;
+        _ctx.Services.Push = push;
         _ctx.Runtime.AddSystem(push);
         _ctx.Runtime.Scenes.Load("Menu");
         var listener = _ctx.Runtime.Scenes.ActiveScene.CreateObject("Push").AddComponent<PushNotifications>();

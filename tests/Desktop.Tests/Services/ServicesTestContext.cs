@@ -1,11 +1,11 @@
 using RampRush.Engine.Core;
 using RampRush.Engine.Logging;
 using RampRush.Engine.Storage;
-using RampRush.Game.platform;
+using RampRush.Tests.GameSupport;
 
 namespace RampRush.Desktop.Tests.Services;
 
-/// <summary>A temporary data directory, a memory log and a fresh headless runtime; the services are forgotten afterwards.</summary>
+/// <summary>A temporary data directory, a memory log and a fresh headless game with no outside services yet.</summary>
 public sealed class ServicesTestContext : IDisposable
 {
     public ServicesTestContext()
@@ -15,7 +15,7 @@ public sealed class ServicesTestContext : IDisposable
         Preferences.Reload();
         Log.ClearSinks();
         Log.AddSink(LogSink);
-        Runtime = new GameRuntime(new RuntimeOptions { RethrowComponentExceptions = true });
+        Game = new TestGame();
         Runtime.Scenes.Register("Level", scene => scene.CreateObject("Level"));
         Runtime.Scenes.Register("Menu", scene => scene.CreateObject("Menu"));
     }
@@ -24,20 +24,17 @@ public sealed class ServicesTestContext : IDisposable
 
     public MemoryLogSink LogSink { get; } = new();
 
-    public GameRuntime Runtime { get; }
+    public TestGame Game { get; }
+
+    public GameRuntime Runtime => Game.Runtime;
+
+    public GameServices Services => Game.Services;
 
     public IEnumerable<string> AllLogText => LogSink.Entries.Select(e => e.Message);
 
     public void Dispose()
     {
         Log.RemoveSink(LogSink);
-        AnalyticsService.Instance = null;
-        PushService.Instance = null;
-        PermissionService.Instance = null;
-        DeviceInfo.Instance = null;
-        Desktop.Services.DesktopDisplayFacts.GpuRenderer = null;
-        Desktop.Services.DesktopDisplayFacts.GpuMemoryMb = 0;
-        Desktop.Services.DesktopDisplayFacts.Display = null;
         DataDirectory.Override(null);
         Preferences.Reload();
         try

@@ -1,8 +1,10 @@
 using RampRush.Desktop.Settings;
+using RampRush.Engine.Controls;
 using RampRush.Engine.Core;
 using RampRush.Engine.Logging;
 using RampRush.Engine.Storage;
 using RampRush.Game.settings;
+using RampRush.Tests.GameSupport;
 
 namespace RampRush.Desktop.Tests.Settings;
 
@@ -19,13 +21,13 @@ public sealed class DisplaySettingsTests : IDisposable
         DataDirectory.Override(_dir);
         Log.ClearSinks();
         Log.AddSink(_log);
-        SettingsApplier.ResetForTests();
-        _runtime = new GameRuntime(new RuntimeOptions { RethrowComponentExceptions = true });
+        _runtime = new TestGame().Runtime;
     }
 
     public void Dispose()
     {
-        SettingsApplier.ResetForTests();
+        DrivingInput.Reset();
+        PlayerView.FieldOfViewOffset = 0f;
         Log.RemoveSink(_log);
         DataDirectory.Override(null);
         Directory.Delete(_dir, recursive: true);
@@ -84,7 +86,7 @@ public sealed class DisplaySettingsTests : IDisposable
         Frame();
         Frame();
         Assert.True(_window.IsFullscreen);
-        Assert.True(SettingsApplier.Last!.Fullscreen);
+        Assert.True(SettingsState.Of(_runtime).Last!.Fullscreen);
     }
 
     [Theory]

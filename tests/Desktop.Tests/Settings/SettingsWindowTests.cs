@@ -29,7 +29,6 @@ public sealed class SettingsWindowTests
 
     private static WindowRun Menu(int frames, Action<GameRuntime>? beforeInstall = null)
     {
-        SettingsApplier.ResetForTests();
         var run = new WindowRun
         {
             Scene = "MainMenu",
@@ -139,7 +138,6 @@ public sealed class SettingsWindowTests
     [WindowFact]
     public void From_the_pause_panel_of_a_level_the_settings_open_over_the_paused_race()
     {
-        SettingsApplier.ResetForTests();
         var run = new WindowRun
         {
             Scene = "GamePlay",
@@ -219,7 +217,7 @@ public sealed class SettingsWindowTests
         Assert.True(states[3], "the saved fullscreen setting did not reach the window");
         Assert.False(states[12], "the display button did not leave fullscreen");
         Assert.True(states[20], "the display button did not go fullscreen again");
-        Assert.True(SettingsApplier.Last!.Fullscreen);
+        Assert.True(SettingsState.Of(run.Runtime!).Last!.Fullscreen);
     }
 
     [WindowFact]

@@ -146,7 +146,7 @@ public sealed class WindowRun
                     AfterDraw?.Invoke(runtime, frame);
                     if (frame == ScreenshotFrame)
                     {
-                        RecordProbes();
+                        RecordProbes(runtime);
                         DesktopHost.SaveScreenshot(shotPath);
                     }
                 },
@@ -226,9 +226,9 @@ public sealed class WindowRun
         }
     }
 
-    private void RecordProbes()
+    private void RecordProbes(GameRuntime runtime)
     {
-        var camera = Engine.Rendering.Camera.Main;
+        var camera = Engine.Rendering.Camera.MainOf(runtime);
         if (camera is null)
         {
             return;

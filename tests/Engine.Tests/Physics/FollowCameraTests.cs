@@ -88,7 +88,7 @@ public class FollowCameraTests
             Assert.Empty(runtime.Scenes.LastProblems);
             runtime.RunFrames(2, 0.01f);
 
-            var main = RampRush.Engine.Rendering.Camera.Main;
+            var main = RampRush.Engine.Rendering.Camera.MainOf(runtime);
             Assert.NotNull(main);
             Assert.Equal("Chase Camera", main.Object.Name);
             Assert.False(runtime.Scenes.ActiveScene.FindPath("Main Camera")!.ActiveSelf);

@@ -154,7 +154,7 @@ public sealed class RenderAssetsTests : IDisposable
         runtime.Scenes.Load("Sandbox");
         var statics = runtime.Scenes.ActiveScene.FindComponents<MeshRenderer>().Count(r => r.Static);
         Assert.True(statics >= 300, $"the sandbox should be a full level of pieces, it has {statics}");
-        Assert.NotNull(Camera.Main);
+        Assert.NotNull(Camera.MainOf(runtime));
     }
 
     [Fact]

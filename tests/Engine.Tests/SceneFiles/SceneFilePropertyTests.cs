@@ -36,7 +36,6 @@ public sealed class SceneFilePropertyTests : IDisposable
 
     public SceneFilePropertyTests()
     {
-        ComponentRegistry.Register(typeof(SceneFilePropertyTests).Assembly);
         Log.AddSink(_sink);
     }
 

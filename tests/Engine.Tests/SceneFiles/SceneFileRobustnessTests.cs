@@ -1,5 +1,4 @@
 using RampRush.Engine.Logging;
-using RampRush.Engine.SceneFiles;
 using RampRush.Engine.Tests.Support;
 
 namespace RampRush.Engine.Tests.SceneFiles;
@@ -26,7 +25,6 @@ public sealed class SceneFileRobustnessTests : IDisposable
 
     public SceneFileRobustnessTests()
     {
-        ComponentRegistry.Register(typeof(SceneFileRobustnessTests).Assembly);
         _content.Write("prefabs/widget.prefab.json", """{ "name": "Widget", "components": [ { "type": "Gadget", "Target": "@./Knob" } ], "children": [ { "name": "Knob" } ] }""");
         Log.AddSink(_sink);
     }

@@ -46,7 +46,6 @@ public sealed class SceneFileTests : IDisposable
 
     public SceneFileTests()
     {
-        ComponentRegistry.Register(typeof(SceneFileTests).Assembly);
         _content.Write("prefabs/widget.prefab.json", WidgetPrefab);
         _content.Write("prefabs/broken.prefab.json", """{ "name": "Broken", "components": [ { "type": "Gadget", "Speed": "fast" } ] }""");
         Log.AddSink(_sink);

@@ -17,7 +17,6 @@ public sealed class SceneLoadTests : IDisposable
     public SceneLoadTests()
     {
         Events.Clear();
-        ComponentRegistry.Register(typeof(SceneLoadTests).Assembly);
         Log.AddSink(_sink);
     }
 

@@ -1,6 +1,5 @@
 using RampRush.Engine.Core;
 using RampRush.Engine.Input;
-using RampRush.Engine.SceneFiles;
 using RampRush.Engine.Tests.Support;
 using RampRush.Engine.UI;
 
@@ -43,7 +42,6 @@ public sealed class UiSceneFileTests : IDisposable
 
     public UiSceneFileTests()
     {
-        ComponentRegistry.Register(typeof(UiSceneFileTests).Assembly);
         _content.Write("scenes/Menu.scene.json", Menu);
         _content.Write("sprites/coin.sprite", File.ReadAllText(Path.Combine(ContentLocator.Find(), "sprites", "coin.sprite")));
     }
@@ -53,7 +51,7 @@ public sealed class UiSceneFileTests : IDisposable
     [Fact]
     public void Shortcuts_actions_sprites_and_modal_flags_come_from_scene_data()
     {
-        var runtime = new GameRuntime(new RuntimeOptions { RethrowComponentExceptions = true, ContentRoot = _content.Path });
+        var runtime = Runtimes.WithTestComponents(new GameRuntime(new RuntimeOptions { RethrowComponentExceptions = true, ContentRoot = _content.Path }));
         runtime.Scenes.Register("Menu", "scenes/Menu.scene.json");
         runtime.Scenes.Load("Menu");
         runtime.RunFrame(1f / 60f);

@@ -1,15 +1,12 @@
 using RampRush.Engine.Core;
 using RampRush.Engine.Logging;
 using RampRush.Engine.Platform;
-using RampRush.Game.ads;
-using RampRush.Game.platform;
-using RampRush.Game.session;
+using RampRush.Tests.GameSupport;
 
 namespace RampRush.Game.Tests.Ads;
 
 /// <summary>
-/// A fresh engine, session and log for one ads test; the fake service is installed unless the
-/// test asks for none. Everything static is put back on dispose.
+/// A fresh game and log for one ads test; the fake service is installed unless the test asks for none.
 /// </summary>
 internal sealed class AdsFixture : IDisposable
 {
@@ -17,25 +14,24 @@ internal sealed class AdsFixture : IDisposable
 
     public AdsFixture(bool withService = true, string? contentRoot = null)
     {
-        GameManager.ResetForTests();
-        QRB_CrossPromotion.ResetForTests();
         Log.ClearSinks();
         Log.AddSink(Sink);
-        Runtime = new GameRuntime(new RuntimeOptions { RethrowComponentExceptions = true, ContentRoot = contentRoot });
+        Service = withService ? new RecordingAdService { VideoAvailable = false } : null;
+        Game = new TestGame(new TestGameOptions { ContentRoot = contentRoot, Ads = Service });
         Runtime.App.UrlOpener = Urls;
-        Service = withService ? new FakeAdService() : null;
-        AdService.Instance = Service;
     }
 
-    public GameRuntime Runtime { get; }
+    public TestGame Game { get; }
 
-    public FakeAdService? Service { get; }
+    public GameRuntime Runtime => Game.Runtime;
+
+    public RecordingAdService? Service { get; }
 
     public MemoryLogSink Sink { get; } = new();
 
     public RecordingUrlOpener Urls { get; } = new();
 
-    public FakeAdService Ads => Service ?? throw new InvalidOperationException("This fixture has no ad service.");
+    public RecordingAdService Ads => Service ?? throw new InvalidOperationException("This fixture has no ad service.");
 
     public IEnumerable<string> Infos => Sink.Messages(LogLevel.Info);
 
@@ -43,9 +39,6 @@ internal sealed class AdsFixture : IDisposable
 
     public void Dispose()
     {
-        AdService.Instance = null;
-        GameManager.ResetForTests();
-        QRB_CrossPromotion.ResetForTests();
         Log.ClearSinks();
     }
 

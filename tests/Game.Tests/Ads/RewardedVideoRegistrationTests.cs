@@ -1,6 +1,7 @@
 using RampRush.Engine.Core;
 using RampRush.Game.ads;
 using RampRush.Game.platform;
+using RampRush.Tests.GameSupport;
 
 namespace RampRush.Game.Tests.Ads;
 
@@ -89,7 +90,7 @@ public sealed class RewardedVideoRegistrationTests
         var obj = new SceneObject("Screen");
         var screen = obj.AddComponent<RewardingScreen>();
         Assert.Equal(1, first.HandlerCount);
-        var second = new FakeAdService();
+        var second = new RecordingAdService { VideoAvailable = false };
         AdService.Instance = second;
 
         obj.SetActive(false);

@@ -4,6 +4,7 @@ using RampRush.Game.ads;
 using RampRush.Game.platform;
 using RampRush.Game.session;
 using RampRush.Game.Tests.Frontend;
+using RampRush.Tests.GameSupport;
 
 namespace RampRush.Game.Tests.Ads;
 
@@ -18,10 +19,10 @@ public sealed class ShippedAdPlacesTests
     private const string IconAd = "LevelSelection/Canvas/IconAd";
 
     /// <summary>The shipped scenes on a headless game, with this folder's fake service, which hands each video's end to its request.</summary>
-    private static (GameHost Host, FakeAdService Ads) Game()
+    private static (GameHost Host, RecordingAdService Ads) Game()
     {
         var host = new GameHost();
-        var ads = new FakeAdService();
+        var ads = new RecordingAdService { VideoAvailable = false };
         AdService.Instance = ads;
         return (host, ads);
     }

@@ -17,9 +17,6 @@ public sealed class ContentRuntime : IDisposable
         Directory.CreateDirectory(_dataDir);
         DataDirectory.Override(_dataDir);
         Preferences.Reload();
-        GameManager.ResetForTests();
-        SaveData.Instance = null;
-        AdService.Instance = null;
         VehicleController.TiltSteering = false;
         VehicleController.WheelSteering = false;
         Log.AddSink(LogSink);
@@ -57,8 +54,6 @@ public sealed class ContentRuntime : IDisposable
     public void Dispose()
     {
         Log.RemoveSink(LogSink);
-        GameManager.ResetForTests();
-        SaveData.Instance = null;
         DataDirectory.Override(null);
         try
         {

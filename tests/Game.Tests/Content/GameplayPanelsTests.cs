@@ -7,6 +7,7 @@ using RampRush.Game.gameplay;
 using RampRush.Game.platform;
 using RampRush.Game.session;
 using RampRush.Game.Tests.Gameplay;
+using RampRush.Tests.GameSupport;
 
 namespace RampRush.Game.Tests.Content;
 
@@ -19,7 +20,7 @@ public sealed class GameplayPanelsTests : IDisposable
     private const float Dt = 0.02f;
 
     private readonly ContentRuntime _game = new();
-    private readonly LevelControllerTestAds _ads = new();
+    private readonly RecordingAdService _ads = new();
 
     public GameplayPanelsTests() => AdService.Instance = _ads;
 
@@ -183,7 +184,7 @@ public sealed class GameplayPanelsTests : IDisposable
         Assert.True(Runtime.RunUntil(() => At("Canvas/ReviveLevel").ActiveSelf, Dt, 400));
         Assert.True(At("Canvas/ReasonObject").ActiveSelf);
         Assert.True(Click("Canvas/ReviveLevel/Card/WatchButton"));
-        _ads.FinishVideo();
+        _ads.FinishVideo(true);
         Assert.Null(GameManager.Instance.GameStatus);
         Assert.False(At("Canvas/ReasonObject").ActiveSelf, "the reason for the loss goes with the continue");
 
@@ -204,11 +205,11 @@ public sealed class GameplayPanelsTests : IDisposable
         var where = car.Transform.Position;
 
         Assert.True(Click("Canvas/ReviveLevel/Card/WatchButton"));
-        _ads.AbandonVideo();
+        _ads.FinishVideo(false);
         Assert.True(Click("Canvas/ReviveLevel/NoThanks"));
         Assert.True(At("Canvas/LevelFailed").ActiveSelf);
         Assert.True(Click("Canvas/LevelFailed/SkipPanel/SkipButton"));
-        _ads.FinishVideo();
+        _ads.FinishVideo(true);
         Runtime.RunFrame(Dt);
 
         // The skip's own handler ran; the car stays where the loss left it, the game stays stopped.

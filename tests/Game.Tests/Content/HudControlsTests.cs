@@ -1,4 +1,5 @@
 using System.Numerics;
+using RampRush.Engine.Controls;
 using RampRush.Engine.Core;
 using RampRush.Engine.Physics;
 using RampRush.Engine.UI;
@@ -21,7 +22,9 @@ public sealed class HudControlsTests : IDisposable
 
     public void Dispose()
     {
-        SettingsApplier.ResetForTests();
+        // What applied settings leave in the driving statics goes back to the defaults.
+        DrivingInput.Reset();
+        PlayerView.FieldOfViewOffset = 0f;
         _game.Dispose();
     }
 

@@ -4,6 +4,7 @@ using RampRush.Engine.UI;
 using RampRush.Game.diagnostics;
 using RampRush.Game.platform;
 using RampRush.Game.Tests.Session;
+using RampRush.Tests.GameSupport;
 
 namespace RampRush.Game.Tests.Diagnostics;
 
@@ -13,11 +14,11 @@ public sealed class EasyFramerateCounterTests : IDisposable
     private const string QualityLines = "Quality Settings: High\nDisplay: 1920 x 1080 @ 60Hz";
 
     private readonly SessionTestContext _ctx = new();
-    private readonly FakeDeviceInfo _device = new();
+    private readonly RecordingDeviceInfo _device = new();
 
     public EasyFramerateCounterTests()
     {
-        DeviceInfo.Instance = _device;
+        _ctx.Services.Device = _device;
     }
 
     public void Dispose() => _ctx.Dispose();
@@ -227,7 +228,7 @@ public sealed class EasyFramerateCounterTests : IDisposable
     [Fact]
     public void Without_device_information_the_runtime_facts_are_shown()
     {
-        DeviceInfo.Instance = null;
+        _ctx.Services.Device = null;
         var (counter, _) = Create();
         _ctx.Runtime.RunFrame(0.02f);
 

@@ -6,6 +6,7 @@ using RampRush.Game.economy;
 using RampRush.Game.platform;
 using RampRush.Game.session;
 using RampRush.Game.Tests.Frontend;
+using RampRush.Tests.GameSupport;
 
 namespace RampRush.Game.Tests.Economy;
 
@@ -22,9 +23,9 @@ public class PrizeBookingTests
     {
         using var host = new GameHost();
         MainMenuTests.WriteSave(host, s => s.Coins = 100);
-        var daily = new FakeRewards();
+        var daily = new RecordingRewards();
         daily.Entries.AddRange([new RewardEntry { Unit = "coins", Amount = 1 }, new RewardEntry { Unit = unit, Amount = amount }]);
-        DailyRewards.Instance = daily;
+        host.Services.DailyRewards = daily;
         new SceneObject("Prizes").AddComponent<IntegrationDailyRewards>();
         host.Frames(1);
 
@@ -50,9 +51,9 @@ public class PrizeBookingTests
         using var host = new GameHost();
         SaveData.Instance = new SaveData { Players = [true, false] };
         GameManager.Instance.Initialized = true;
-        var daily = new FakeRewards();
+        var daily = new RecordingRewards();
         daily.Entries.Add(new RewardEntry { Unit = "car5", Amount = 0 });
-        DailyRewards.Instance = daily;
+        host.Services.DailyRewards = daily;
         new SceneObject("Prizes").AddComponent<IntegrationDailyRewards>();
 
         daily.Raise(0);
@@ -66,9 +67,9 @@ public class PrizeBookingTests
     public void A_daily_prize_claimed_in_the_main_menu_shows_the_new_balance_there()
     {
         using var host = new GameHost();
-        var daily = new FakeRewards();
+        var daily = new RecordingRewards();
         daily.Entries.Add(new RewardEntry { Unit = "coins", Amount = 300 });
-        DailyRewards.Instance = daily;
+        host.Services.DailyRewards = daily;
         host.Open(Scenes.MainMenu);
 
         daily.Raise(0);
@@ -82,10 +83,10 @@ public class PrizeBookingTests
     public void The_handlers_are_registered_only_while_active()
     {
         using var host = new GameHost();
-        var daily = new FakeRewards();
-        var timed = new FakeRewards();
-        DailyRewards.Instance = daily;
-        TimedRewards.Instance = timed;
+        var daily = new RecordingRewards();
+        var timed = new RecordingRewards();
+        host.Services.DailyRewards = daily;
+        host.Services.TimedRewards = timed;
         var holder = new SceneObject("Prizes");
         holder.AddComponent<IntegrationDailyRewards>();
         holder.AddComponent<IntegrationTimedRewards>();
@@ -107,9 +108,9 @@ public class PrizeBookingTests
         MainMenuTests.WriteSave(host, s => s.Coins = 40);
         ScreenStartup.InitializeGame();
         var saveBefore = File.ReadAllBytes(host.SavePath);
-        var timed = new FakeRewards();
+        var timed = new RecordingRewards();
         timed.Entries.AddRange([new RewardEntry { Unit = "stars", Amount = 50 }, new RewardEntry { Unit = "gems", Amount = 100 }]);
-        TimedRewards.Instance = timed;
+        host.Services.TimedRewards = timed;
         new SceneObject("Prizes").AddComponent<IntegrationTimedRewards>();
         Assert.False(Preferences.HasKey("MY_REWARD_KEY"));
 
@@ -132,9 +133,9 @@ public class PrizeBookingTests
     {
         using var host = new GameHost();
         MainMenuTests.WriteSave(host, s => s.Coins = 10);
-        var daily = new FakeRewards();
+        var daily = new RecordingRewards();
         daily.Entries.Add(new RewardEntry { Unit = "coins", Amount = 5 });
-        DailyRewards.Instance = daily;
+        host.Services.DailyRewards = daily;
         new SceneObject("Prizes").AddComponent<IntegrationDailyRewards>();
 
         daily.Raise(0);

@@ -18,16 +18,16 @@ public class RewardPanelsTests
         using var host = new GameHost();
         host.Open(Scenes.MainMenu);
 
-        Assert.IsType<LocalDailyRewards>(DailyRewards.Instance);
-        Assert.IsType<LocalTimedRewards>(TimedRewards.Instance);
-        Assert.Equal(7, DailyRewards.Instance!.DayCount);
-        Assert.Equal("DAY 4\n" + DailyRewards.Instance.GetReward(3).DisplayText, host.Get<UiText>(Daily + "/Day4/Label").Text);
+        Assert.IsType<LocalDailyRewards>(host.Services.DailyRewards);
+        Assert.IsType<LocalTimedRewards>(host.Services.TimedRewards);
+        Assert.Equal(7, host.Services.DailyRewards!.DayCount);
+        Assert.Equal("DAY 4\n" + host.Services.DailyRewards!.GetReward(3).DisplayText, host.Get<UiText>(Daily + "/Day4/Label").Text);
         for (var day = 0; day < 7; day++)
         {
-            Assert.Equal(DailyRewards.Instance.GetReward(day).Picture, host.Get<UiImage>(Daily + $"/Day{day + 1}/Picture").Sprite?.Id);
+            Assert.Equal(host.Services.DailyRewards!.GetReward(day).Picture, host.Get<UiImage>(Daily + $"/Day{day + 1}/Picture").Sprite?.Id);
         }
 
-        Assert.Equal(TimedRewards.Instance!.GetReward(0).Picture, host.Get<UiImage>(Timed + "/Picture").Sprite?.Id);
+        Assert.Equal(host.Services.TimedRewards!.GetReward(0).Picture, host.Get<UiImage>(Timed + "/Picture").Sprite?.Id);
     }
 
     [Fact]
@@ -36,7 +36,7 @@ public class RewardPanelsTests
         using var host = new GameHost();
         var now = new DateTime(2026, 5, 1, 18, 0, 0, DateTimeKind.Local);
         var rewards = new LocalDailyRewards(DailyRewardsTests.Table(7), () => now);
-        DailyRewards.Instance = rewards;
+        host.Services.DailyRewards = rewards;
         host.Open(Scenes.MainMenu);
         Assert.True(host.Get<UiButton>(Daily + "/Claim").Interactable);
         Assert.Equal(DailyRewardsPanel.TodayTint, host.Get<UiImage>(Daily + "/Day1").Color);
@@ -64,7 +64,7 @@ public class RewardPanelsTests
     {
         using var host = new GameHost();
         var now = new DateTime(2026, 5, 1, 12, 0, 0, DateTimeKind.Utc);
-        TimedRewards.Instance = new LocalTimedRewards(
+        host.Services.TimedRewards = new LocalTimedRewards(
             [new RewardEntry { Unit = "stars", Amount = 50, Title = "50 stars" }, new RewardEntry { Unit = "stars", Amount = 80 }],
             TimeSpan.FromHours(4),
             () => now);
@@ -91,7 +91,7 @@ public class RewardPanelsTests
         using var host = new GameHost();
         Preferences.SetInt("MY_REWARD_KEY", 100);
         var now = new DateTime(2026, 5, 1, 12, 0, 0, DateTimeKind.Utc);
-        TimedRewards.Instance = new LocalTimedRewards([new RewardEntry { Unit = "stars", Amount = 50, Title = "50 stars" }], TimeSpan.FromHours(4), () => now);
+        host.Services.TimedRewards = new LocalTimedRewards([new RewardEntry { Unit = "stars", Amount = 50, Title = "50 stars" }], TimeSpan.FromHours(4), () => now);
         host.Open(Scenes.MainMenu);
         var total = host.Get<UiText>(Timed + "/Stars/Total");
         Assert.Equal("100", total.Text);
@@ -112,7 +112,7 @@ public class RewardPanelsTests
         var now = new DateTime(2026, 5, 1, 18, 0, 0, DateTimeKind.Local);
         var shipped = RewardTable.Load(Path.Combine(GameHost.ContentRoot, "rewards", "daily.json")).Prizes;
         var carDay = Array.FindIndex(shipped, p => p.Unit.Contains("car4", StringComparison.Ordinal));
-        DailyRewards.Instance = new LocalDailyRewards(shipped, () => now);
+        host.Services.DailyRewards = new LocalDailyRewards(shipped, () => now);
         host.Open(Scenes.MainMenu);
 
         for (var day = 0; day <= carDay; day++)

@@ -155,7 +155,7 @@ public class StorePanelTests
         store.Object.SetActive(false);
         host.Ads!.FinishVideo(watchedToTheEnd: true);
         store.Object.SetActive(true);
-        host.Ads.CompleteVideo();
+        host.Ads.RaiseCompleted();
 
         Assert.Equal(5, SaveData.Instance.Coins);
         Assert.False(store.CoinsVideoPending);

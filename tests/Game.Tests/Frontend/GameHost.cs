@@ -5,14 +5,14 @@ using RampRush.Engine.Logging;
 using RampRush.Engine.Storage;
 using RampRush.Engine.UI;
 using RampRush.Engine.Vehicles;
-using RampRush.Game.platform;
 using RampRush.Game.session;
+using RampRush.Tests.GameSupport;
 
 namespace RampRush.Game.Tests.Frontend;
 
 /// <summary>
-/// A fresh headless game for one test: a temporary data directory, fresh session state, a fake ad
-/// service and analytics, a memory log, and the game's scenes registered from the shipped content.
+/// A fresh headless game for one test: a temporary data directory, a fake ad service and
+/// analytics, a memory log, and the game's scenes registered from the shipped content.
 /// </summary>
 internal sealed class GameHost : IDisposable
 {
@@ -24,32 +24,29 @@ internal sealed class GameHost : IDisposable
         Directory.CreateDirectory(DataPath);
         DataDirectory.Override(DataPath);
         Preferences.Reload();
-        GameManager.ResetForTests();
-        SaveData.Instance = null;
         VehicleController.TiltSteering = false;
         VehicleController.WheelSteering = false;
-        Ads = withAds ? new FakeAdService() : null;
-        AdService.Instance = Ads;
-        AnalyticsService.Instance = Analytics;
-        DailyRewards.Instance = null;
-        TimedRewards.Instance = null;
+        Ads = withAds ? new RecordingAdService() : null;
         Log.ClearSinks();
         Log.AddSink(LogSink);
-        Runtime = new GameRuntime(new RuntimeOptions { RethrowComponentExceptions = true, ContentRoot = ContentRoot });
+        Game = new TestGame(new TestGameOptions { ContentRoot = ContentRoot, RegisterGame = true, Ads = Ads, Analytics = Analytics });
         Runtime.App.UrlOpener = Urls;
-        GameSetup.Register(Runtime);
     }
+
+    public TestGame Game { get; }
+
+    public GameServices Services => Game.Services;
 
     /// <summary>The content folder copied next to the tests.</summary>
     public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
 
     public string DataPath { get; }
 
-    public GameRuntime Runtime { get; }
+    public GameRuntime Runtime => Game.Runtime;
 
-    public FakeAdService? Ads { get; }
+    public RecordingAdService? Ads { get; }
 
-    public FakeAnalytics Analytics { get; } = new();
+    public RecordingAnalytics Analytics { get; } = new();
 
     public MemoryLogSink LogSink { get; } = new();
 
@@ -152,10 +149,6 @@ internal sealed class GameHost : IDisposable
     public void Dispose()
     {
         Log.RemoveSink(LogSink);
-        AdService.Instance = null;
-        AnalyticsService.Instance = null;
-        DailyRewards.Instance = null;
-        TimedRewards.Instance = null;
         DataDirectory.Override(null);
         Preferences.Reload();
         try

@@ -196,7 +196,7 @@ public class LevelSelectionTests
         Assert.Equal(4, GameManager.Instance.CurrentMode);
         Assert.Equal(1, GameManager.Instance.CurrentLevel);
         Assert.True(host.Object(Canvas + "/LoadingScreen").ActiveSelf);
-        Assert.Contains("level_selection_closed|level_selection_closed|closed", host.Analytics.Events);
+        Assert.Contains("level_selection_closed|level_selection_closed|closed", host.Analytics.EventLines);
     }
 
     // Every panel's way back sits in the top bar beside "< MENU", never drawn under or over it,
@@ -257,7 +257,7 @@ public class LevelSelectionTests
         Assert.Equal(1, GameManager.Instance.CurrentMode);
         Assert.Equal("PlayerSelection", screen.PendingLoad?.SceneName);
         Assert.Single(host.Ads!.Calls, c => c == $"ShowInterstitial({screen.LoadingSequenceID})");
-        Assert.Single(host.Analytics.Events, e => e == "level_selection_closed|level_selection_closed|closed");
+        Assert.Single(host.Analytics.EventLines, e => e == "level_selection_closed|level_selection_closed|closed");
     }
 
     [Theory]
@@ -339,7 +339,7 @@ public class LevelSelectionTests
         var error = Assert.Single(host.LogSink.Messages(LogLevel.Error));
         Assert.Contains("\"Root/Panel/Level two\"", error, StringComparison.Ordinal);
         Assert.Equal("unchanged", coins.Text);
-        Assert.Empty(host.Analytics.Events);
+        Assert.Empty(host.Analytics.EventLines);
         Assert.Equal(0, panel.GetChild(0).GetComponent<UiButton>()!.ListenerCount);
     }
 
@@ -375,8 +375,8 @@ public class LevelSelectionTests
         Assert.False(host.Object(Canvas + "/LoadingScreen").ActiveSelf);
         Assert.True(host.Runtime.Audio.Paused);
         // The screen's icon ad card asks for its ad as it becomes active, before any screen starts.
-        Assert.Equal(["ShowIconAd(6)", "HideBanner"], host.Ads!.Calls.Take(2));
-        Assert.Equal(["level_selection_started|level_selection_started|started"], host.Analytics.Events);
+        Assert.Equal(["ShowIconAd(6)", "HideBanner()"], host.Ads!.CallsWithoutHosts.Take(2));
+        Assert.Equal(["level_selection_started|level_selection_started|started"], host.Analytics.EventLines);
     }
 
     [Theory]

@@ -366,13 +366,13 @@ public class MainMenuTests
         host.Open(Scenes.MainMenu);
         var menu = host.Controller<QRB_MainMenu>();
         Assert.False(host.Object(Canvas + "/LoadingScreen").ActiveSelf);
-        Assert.Equal(["main_menu_started|main_menu_started|started"], host.Analytics.Events);
+        Assert.Equal(["main_menu_started|main_menu_started|started"], host.Analytics.EventLines);
 
         Assert.True(host.Click(Canvas + "/PlayButton"));
         Assert.True(host.Object(Canvas + "/LoadingScreen").ActiveSelf || host.ActiveSceneName == "LevelSelection");
         Assert.NotNull(menu.PendingLoad);
         Assert.Equal("LevelSelection", menu.PendingLoad!.SceneName);
-        Assert.Contains("main_menu_closed|main_menu_closed|closed", host.Analytics.Events);
+        Assert.Contains("main_menu_closed|main_menu_closed|closed", host.Analytics.EventLines);
 
         Assert.True(host.RunUntilScene("LevelSelection"));
     }
@@ -401,7 +401,7 @@ public class MainMenuTests
         host.Frames(5);
 
         Assert.Null(menu.PendingLoad);
-        Assert.DoesNotContain("main_menu_closed|main_menu_closed|closed", host.Analytics.Events);
+        Assert.DoesNotContain("main_menu_closed|main_menu_closed|closed", host.Analytics.EventLines);
         Assert.True(host.Object(Canvas + "/" + overlay).ActiveSelf);
         Assert.Equal("MainMenu", host.ActiveSceneName);
 
@@ -429,7 +429,7 @@ public class MainMenuTests
         Assert.True(host.RunUntilScene("LevelSelection"));
         host.Frames(30);
         Assert.Equal(1, activations);
-        Assert.Single(host.Analytics.Events, e => e == "main_menu_closed|main_menu_closed|closed");
+        Assert.Single(host.Analytics.EventLines, e => e == "main_menu_closed|main_menu_closed|closed");
     }
 
     [Fact]
@@ -450,7 +450,6 @@ public class MainMenuTests
     [Fact]
     public void The_more_games_card_shows_a_game_with_its_icon_and_name_from_the_menus_first_frame()
     {
-        Game.ads.QRB_CrossPromotion.ResetForTests();
         using var host = new GameHost();
         host.Load(Scenes.MainMenu);
         var card = Canvas + "/PromoSlot/CrossPromotion/Banner";

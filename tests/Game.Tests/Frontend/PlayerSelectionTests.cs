@@ -316,7 +316,7 @@ public class PlayerSelectionTests
         Assert.False(host.Object("Showroom/players").ActiveSelf);
         Assert.True(host.Object(Canvas + "/LoadingScreen").ActiveSelf);
         Assert.Contains($"ShowInterstitial({screen.LoadingSequenceID})", host.Ads!.Calls);
-        Assert.Contains("car_selection_closed|car_selection_closed|closed", host.Analytics.Events);
+        Assert.Contains("car_selection_closed|car_selection_closed|closed", host.Analytics.EventLines);
         Assert.Null(screen.PendingLoad);
         host.Runtime.RunFrames(30, 0.1f);
         Assert.Equal("GamePlay", screen.PendingLoad?.SceneName);
@@ -358,7 +358,7 @@ public class PlayerSelectionTests
 
         Assert.Equal(1, activations);
         Assert.Single(host.Ads!.Calls, c => c == $"ShowInterstitial({screen.LoadingSequenceID})");
-        Assert.Single(host.Analytics.Events, e => e == "car_selection_closed|car_selection_closed|closed");
+        Assert.Single(host.Analytics.EventLines, e => e == "car_selection_closed|car_selection_closed|closed");
     }
 
     [Fact]
@@ -380,7 +380,7 @@ public class PlayerSelectionTests
         Assert.False(host.Object(Canvas + "/LoadingScreen").ActiveSelf);
         Assert.Equal("4321", host.Get<UiText>(Canvas + "/TopBar/CoinsBar/Coins").Text);
         Assert.Equal(1f, host.Runtime.Clock.TimeScale);
-        Assert.Equal(2, host.Analytics.Events.Count(e => e == "car_selection_started|car_selection_started|started"));
+        Assert.Equal(2, host.Analytics.EventLines.Count(e => e == "car_selection_started|car_selection_started|started"));
     }
 
     [Fact]
@@ -429,8 +429,8 @@ public class PlayerSelectionTests
         host.Open(Scenes.PlayerSelection);
 
         Assert.True(host.Runtime.Audio.Paused);
-        Assert.Equal(["car_selection_started|car_selection_started|started"], host.Analytics.Events);
-        Assert.Contains("HideBanner", host.Ads!.Calls);
+        Assert.Equal(["car_selection_started|car_selection_started|started"], host.Analytics.EventLines);
+        Assert.Contains("HideBanner()", host.Ads!.Calls);
         Assert.False(host.Object(Canvas + "/LoadingScreen").ActiveSelf);
     }
 

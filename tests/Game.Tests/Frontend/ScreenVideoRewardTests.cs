@@ -103,7 +103,7 @@ public sealed class ScreenVideoRewardTests
         var before = Now();
 
         // A video that nothing on this screen asked for pays nothing here.
-        host.Ads!.CompleteVideo();
+        host.Ads!.RaiseCompleted();
         host.Frames(1);
         Assert.Equal(before, Now());
 
@@ -141,7 +141,7 @@ public sealed class ScreenVideoRewardTests
 
         // Nothing stays armed: a video another part of the game asked for still pays nothing, and
         // the next press asks again and is paid once, for that video alone.
-        host.Ads.CompleteVideo();
+        host.Ads.RaiseCompleted();
         Assert.Equal(before, Now());
         host.Ads.RefuseVideos = false;
         Ask(host, video);

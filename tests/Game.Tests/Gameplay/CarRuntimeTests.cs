@@ -7,47 +7,16 @@ using RampRush.Engine.Vehicles;
 using RampRush.Game.gameplay;
 using RampRush.Game.platform;
 using RampRush.Game.session;
+using RampRush.Tests.GameSupport;
 
 namespace RampRush.Game.Tests.Gameplay;
 
 public class CarRuntimeTests
 {
-    private sealed class Ads : IAdService
-    {
-        public bool Available = true;
-        public readonly List<string> Calls = [];
-
-        public event Action? RewardedVideoCompleted;
-
-        public void Initialize(bool userConsent) { }
-
-        public void ShowInterstitial(int placement) { }
-
-        public void ShowRewardedVideo(int placement, Action<bool>? completed = null) => Calls.Add("Show " + placement);
-
-        public void LoadRewardedVideo(int placement) => Calls.Add("Load " + placement);
-
-        public bool IsRewardedVideoAvailable(int placement) => Available;
-
-        public void ShowBanner(int placement) { }
-
-        public void HideBanner() { }
-
-        public void ShowIconAd(int placement, SceneObject host) { }
-
-        public void DestroyIconAd(int placement, SceneObject host) { }
-
-        public void ShowNativeAd(int placement, SceneObject host) { }
-
-        public void HideNativeAd(int placement, SceneObject host) { }
-
-        public void Complete() => RewardedVideoCompleted?.Invoke();
-    }
-
     private sealed class Rig : IDisposable
     {
         public readonly GameplayFixture Fx = new();
-        public readonly Ads AdNetwork = new();
+        public readonly RecordingAdService AdNetwork = new();
         public readonly GamePlayManager Manager;
         public readonly QRB_GameController Controller;
         public readonly SceneObject[] Cars;
@@ -299,15 +268,15 @@ public class CarRuntimeTests
         rig.Car.Transform.Position = new Vector3(0, -40, 0);
 
         rig.Manager.Yes();
-        Assert.Equal(["Show 4"], rig.AdNetwork.Calls);
-        rig.AdNetwork.Complete();
+        Assert.Equal(["ShowRewardedVideo(4)"], rig.AdNetwork.Calls.Where(c => !c.StartsWith("IsRewardedVideoAvailable", StringComparison.Ordinal)));
+        rig.AdNetwork.RaiseCompleted();
 
         Assert.Equal(1f, rig.Fx.Runtime.Clock.TimeScale);
         Assert.Null(GameManager.Instance.GameStatus);
         Assert.Equal(new Vector3(7, 1, 9), rig.Car.Transform.Position);
         Assert.Equal(Vector3.Zero, rig.Manager.player_car_rb!.Velocity);
         Assert.False(rig.Offer.ActiveSelf);
-        Assert.Equal(["Show 4", "Load 4"], rig.AdNetwork.Calls);
+        Assert.Equal(["ShowRewardedVideo(4)", "LoadRewardedVideo(4)"], rig.AdNetwork.Calls.Where(c => !c.StartsWith("IsRewardedVideoAvailable", StringComparison.Ordinal)));
         Assert.Same(rig.Car.FindChild("Cam_Target")!.Transform, rig.Fx.Follow.Target);
         Assert.True(music.ActiveSelf);
     }
@@ -318,7 +287,7 @@ public class CarRuntimeTests
         using var rig = new Rig();
         GameManager.Instance.GameStatus = "Loose";
         rig.Car.Transform.Position = new Vector3(0, -40, 0);
-        rig.AdNetwork.Complete();
+        rig.AdNetwork.RaiseCompleted();
         Assert.Equal("Loose", GameManager.Instance.GameStatus);
         Assert.Equal(-40f, rig.Car.Transform.Position.Y);
     }
@@ -327,7 +296,7 @@ public class CarRuntimeTests
     public void Yes_without_a_video_shows_the_no_video_picture_and_gives_way_to_the_failure_panel()
     {
         using var rig = new Rig();
-        rig.AdNetwork.Available = false;
+        rig.AdNetwork.VideoAvailable = false;
         rig.Fx.Runtime.Clock.TimeScale = 0f;
 
         rig.Manager.Yes();
@@ -335,7 +304,7 @@ public class CarRuntimeTests
         var card = rig.Offer.GetChild(0);
         Assert.Same(rig.Manager.NA, card.GetChild(0).GetComponent<UiImage>()!.Sprite);
         Assert.False(card.GetChild(1).ActiveSelf || card.GetChild(2).ActiveSelf);
-        Assert.Equal(["Load 4"], rig.AdNetwork.Calls);
+        Assert.Equal(["LoadRewardedVideo(4)"], rig.AdNetwork.Calls.Where(c => !c.StartsWith("IsRewardedVideoAvailable", StringComparison.Ordinal)));
         rig.Fx.Run(1.2f);
         Assert.True(rig.Offer.ActiveSelf);
         rig.Fx.Run(0.1f);

@@ -71,7 +71,7 @@ public sealed class ChaseCameraLevelTests : IDisposable
         var level = controller.Levels[number - 1].LevelObject!;
         var car = manager.PlayerCar!.GetComponent<VehicleController>()!;
         var driver = new RouteDriver(level.GetComponent<LevelRoute>()!, car, manager, level.GetComponentInChildren<GameTutorial>());
-        var camera = Camera.Main!;
+        var camera = Camera.MainOf(_game.Runtime)!;
         var follow = camera.Object.GetComponent<FollowCamera>()!;
         var boxes = level.GetComponentsInChildren<BoxCollider>().Where(b => !b.IsTrigger).ToArray();
         Assert.NotEmpty(boxes);
@@ -161,7 +161,7 @@ public sealed class ChaseCameraLevelTests : IDisposable
         var car = manager.PlayerCar!.GetComponent<VehicleController>()!;
         var check = manager.PlayerCar.GetComponent<CollisionCheck>()!;
         var driver = new RouteDriver(level.GetComponent<LevelRoute>()!, car, manager, level.GetComponentInChildren<GameTutorial>());
-        var camera = Camera.Main!;
+        var camera = Camera.MainOf(_game.Runtime)!;
         var follow = camera.Object.GetComponent<FollowCamera>()!;
         var boxes = level.GetComponentsInChildren<BoxCollider>().Where(b => !b.IsTrigger).ToArray();
 
@@ -226,7 +226,7 @@ public sealed class ChaseCameraLevelTests : IDisposable
         {
             _game.LoadLevel(2, 1);
             var runtime = _game.Runtime;
-            var camera = Camera.Main!;
+            var camera = Camera.MainOf(_game.Runtime)!;
             var follow = camera.Object.GetComponent<FollowCamera>()!;
             runtime.RunFrames(50, Dt);
             for (var i = 0; i < presses; i++)

@@ -3,30 +3,29 @@ using RampRush.Engine.Logging;
 using RampRush.Engine.Physics;
 using RampRush.Engine.Rendering;
 using RampRush.Engine.Vehicles;
-using RampRush.Game.platform;
-using RampRush.Game.session;
+using RampRush.Tests.GameSupport;
 
 namespace RampRush.Game.Tests.Gameplay;
 
-/// <summary>A fresh engine and session for one gameplay test, with a memory log and a main camera.</summary>
+/// <summary>A fresh game with no outside services for one gameplay test, with a memory log and a main camera.</summary>
 internal sealed class GameplayFixture : IDisposable
 {
     public const float Dt = 0.1f;
 
     public GameplayFixture()
     {
-        GameManager.ResetForTests();
-        AdService.Instance = null;
         Log.ClearSinks();
         Log.AddSink(LogSink);
-        Runtime = new GameRuntime(new RuntimeOptions { RethrowComponentExceptions = true });
+        Game = new TestGame();
         CameraObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
         MainCamera = CameraObject.AddComponent<Camera>();
         MainCamera.FieldOfView = 80f;
         Follow = CameraObject.AddComponent<FollowCamera>();
     }
 
-    public GameRuntime Runtime { get; }
+    public TestGame Game { get; }
+
+    public GameRuntime Runtime => Game.Runtime;
 
     public MemoryLogSink LogSink { get; } = new();
 
@@ -56,6 +55,5 @@ internal sealed class GameplayFixture : IDisposable
     public void Dispose()
     {
         Log.ClearSinks();
-        AdService.Instance = null;
     }
 }

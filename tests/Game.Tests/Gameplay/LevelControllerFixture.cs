@@ -9,12 +9,13 @@ using RampRush.Game.ads;
 using RampRush.Game.gameplay;
 using RampRush.Game.platform;
 using RampRush.Game.session;
+using RampRush.Tests.GameSupport;
 
 namespace RampRush.Game.Tests.Gameplay;
 
 /// <summary>
 /// A small gameplay scene built in code, registered under the five scene names with a fresh
-/// engine, a temporary data directory, a recording ad service and analytics, and a memory log.
+/// game, a temporary data directory, a recording ad service and analytics, and a memory log.
 /// Each load of "GamePlay" builds the scene afresh from <see cref="Levels"/> and <see cref="Configure"/>.
 /// </summary>
 internal sealed class LevelControllerFixture : IDisposable
@@ -25,6 +26,7 @@ internal sealed class LevelControllerFixture : IDisposable
     public const int SequenceId = 7;
 
     private readonly string _dataDir;
+    private readonly bool _withAds;
 
     public LevelControllerFixture(bool withAds = true)
     {
@@ -32,36 +34,22 @@ internal sealed class LevelControllerFixture : IDisposable
         Directory.CreateDirectory(_dataDir);
         DataDirectory.Override(_dataDir);
         Preferences.Reload();
-        GameManager.ResetForTests();
-        SaveData.Instance = null;
         VehicleController.TiltSteering = false;
         VehicleController.WheelSteering = false;
         Log.AddSink(LogSink);
-        AdService.Instance = withAds ? Ads : null;
-        AnalyticsService.Instance = Analytics;
-
-        Runtime = new GameRuntime(new RuntimeOptions { RethrowComponentExceptions = true });
-        foreach (var scene in Enum.GetValues<Scenes>())
-        {
-            if (scene == Scenes.GamePlay)
-            {
-                Runtime.Scenes.Register(scene.ToString(), BuildGamePlay);
-            }
-            else
-            {
-                var name = scene.ToString();
-                Runtime.Scenes.Register(name, s => s.CreateObject(name));
-            }
-        }
+        _withAds = withAds;
+        Game = NewGame();
     }
 
-    public GameRuntime Runtime { get; }
+    public TestGame Game { get; private set; }
+
+    public GameRuntime Runtime => Game.Runtime;
 
     public MemoryLogSink LogSink { get; } = new();
 
-    public LevelControllerTestAds Ads { get; } = new();
+    public RecordingAdService Ads { get; } = new();
 
-    public LevelControllerTestAnalytics Analytics { get; } = new();
+    public RecordingAnalytics Analytics { get; } = new();
 
     /// <summary>Number of level records in the scene (level numbers 1 to this).</summary>
     public int LevelCount { get; set; } = 95;
@@ -143,13 +131,12 @@ internal sealed class LevelControllerFixture : IDisposable
         return read;
     }
 
+    /// <summary>Starts the game afresh, as a new process would, with the same data directory and services.</summary>
+    public void StartNewGame() => Game = NewGame();
+
     public void Dispose()
     {
         Log.RemoveSink(LogSink);
-        AdService.Instance = null;
-        AnalyticsService.Instance = null;
-        GameManager.ResetForTests();
-        SaveData.Instance = null;
         VehicleController.TiltSteering = false;
         VehicleController.WheelSteering = false;
         DataDirectory.Override(null);
@@ -296,5 +283,24 @@ internal sealed class LevelControllerFixture : IDisposable
 
         controller.Levels = levels;
         Configure?.Invoke(controller);
+    }
+
+    private TestGame NewGame()
+    {
+        var game = new TestGame(new TestGameOptions { Ads = _withAds ? Ads : null, Analytics = Analytics });
+        foreach (var scene in Enum.GetValues<Scenes>())
+        {
+            if (scene == Scenes.GamePlay)
+            {
+                game.Runtime.Scenes.Register(scene.ToString(), BuildGamePlay);
+            }
+            else
+            {
+                var name = scene.ToString();
+                game.Runtime.Scenes.Register(name, s => s.CreateObject(name));
+            }
+        }
+
+        return game;
     }
 }

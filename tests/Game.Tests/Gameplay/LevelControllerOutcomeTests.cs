@@ -78,11 +78,11 @@ public sealed class LevelControllerOutcomeTests
         Assert.Equal(300, onDisk.Coins);
         Assert.True(onDisk.LevleReward[0]);
         Assert.Equal(1f, f.Runtime.Clock.TimeScale);
-        Assert.Equal(0, f.Ads.Count("ShowInterstitial " + LevelControllerFixture.SequenceId));
+        Assert.Equal(0, f.Ads.Count($"ShowInterstitial({LevelControllerFixture.SequenceId})"));
 
         // Half a second later: time stops and the interstitial is asked for.
         f.RunUntilFrozen();
-        Assert.Equal(1, f.Ads.Count("ShowInterstitial " + LevelControllerFixture.SequenceId));
+        Assert.Equal(1, f.Ads.Count($"ShowInterstitial({LevelControllerFixture.SequenceId})"));
         Assert.Contains(f.Infos, m => m.Contains("Game Play - Level : 1", StringComparison.Ordinal));
         Assert.False(f.Get("Canvas/FinalComplete").ActiveSelf);
     }
@@ -117,7 +117,7 @@ public sealed class LevelControllerOutcomeTests
         Assert.False(f.Get("Canvas/LevelComplete").ActiveSelf);
         Assert.Equal(1, f.Save.Level);
         Assert.DoesNotContain(f.Analytics.Events, e => e.Value == "completed");
-        Assert.Equal(0, f.Ads.Count("ShowInterstitial " + LevelControllerFixture.SequenceId));
+        Assert.Equal(0, f.Ads.Count($"ShowInterstitial({LevelControllerFixture.SequenceId})"));
     }
 
     [Theory]

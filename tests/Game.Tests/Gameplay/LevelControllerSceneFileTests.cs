@@ -5,6 +5,7 @@ using RampRush.Engine.UI;
 using RampRush.Game.gameplay;
 using RampRush.Game.platform;
 using RampRush.Game.session;
+using RampRush.Tests.GameSupport;
 
 namespace RampRush.Game.Tests.Gameplay;
 
@@ -13,7 +14,7 @@ public sealed class LevelControllerSceneFileTests : IDisposable
 {
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "ramprush-scene-" + Guid.NewGuid().ToString("N"));
     private readonly MemoryLogSink _log = new();
-    private readonly LevelControllerTestAds _ads = new();
+    private readonly RecordingAdService _ads = new();
     private readonly GameRuntime _runtime;
 
     public LevelControllerSceneFileTests()
@@ -21,20 +22,13 @@ public sealed class LevelControllerSceneFileTests : IDisposable
         Directory.CreateDirectory(_dataDir);
         DataDirectory.Override(_dataDir);
         Preferences.Reload();
-        GameManager.ResetForTests();
-        SaveData.Instance = null;
         Log.AddSink(_log);
-        AdService.Instance = _ads;
-        _runtime = new GameRuntime(new RuntimeOptions { RethrowComponentExceptions = true, ContentRoot = RepositoryContent() });
-        GameSetup.Register(_runtime);
+        _runtime = new TestGame(new TestGameOptions { ContentRoot = RepositoryContent(), RegisterGame = true, Ads = _ads }).Runtime;
     }
 
     public void Dispose()
     {
         Log.RemoveSink(_log);
-        AdService.Instance = null;
-        GameManager.ResetForTests();
-        SaveData.Instance = null;
         DataDirectory.Override(null);
         Directory.Delete(_dataDir, recursive: true);
     }

@@ -154,8 +154,8 @@ public sealed class LevelControllerStartTests
         Assert.Equal(0, f.Runtime.Clock.VSyncCount);
         Assert.True(f.Runtime.Clock.NeverSleep);
         Assert.Equal(
-            ["HideBanner", "ShowBanner " + LevelControllerFixture.SequenceId, "LoadRewardedVideo 4", "LoadRewardedVideo 4"],
-            f.Ads.Calls.Where(c => !c.StartsWith("ShowNativeAd", StringComparison.Ordinal))); // the native ad panel asks for itself
+            ["HideBanner()", $"ShowBanner({LevelControllerFixture.SequenceId})", "LoadRewardedVideo(4)", "LoadRewardedVideo(4)"],
+            f.Ads.Calls.Where(c => !c.StartsWith("ShowNativeAd", StringComparison.Ordinal) && !c.StartsWith("IsRewardedVideoAvailable", StringComparison.Ordinal))); // the native ad panel asks for itself
     }
 
     [Fact]
@@ -191,8 +191,7 @@ public sealed class LevelControllerStartTests
         Assert.False(f.Get("Canvas/RadioText").ActiveSelf);
 
         // A new process reading the same file.
-        GameManager.ResetForTests();
-        SaveData.Instance = null;
+        f.StartNewGame();
         f.Start(1, 1);
         Assert.False(f.Get("Canvas/RadioText").ActiveSelf);
 

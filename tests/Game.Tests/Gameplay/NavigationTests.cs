@@ -6,7 +6,7 @@ namespace RampRush.Game.Tests.Gameplay;
 
 public sealed class NavigationTests
 {
-    private static readonly string Interstitial = "ShowInterstitial " + LevelControllerFixture.SequenceId;
+    private static readonly string Interstitial = $"ShowInterstitial({LevelControllerFixture.SequenceId})";
 
     [Fact]
     public void Pause_asks_for_the_interstitial_and_freezes_time_and_audio()
@@ -161,7 +161,7 @@ public sealed class NavigationTests
         controller.MainMenu();
 
         Assert.True(f.Get("Canvas/LoadingScreen").ActiveSelf);
-        Assert.Equal(["HideBanner"], f.Ads.Calls);
+        Assert.Equal(["HideBanner()"], f.Ads.Calls);
         // The wait counts from the first frame after the press: the thirtieth frame of 0.1 s ends it.
         f.Frames(29);
         Assert.Null(controller.@async);
@@ -252,15 +252,15 @@ public sealed class NavigationTests
         var events = f.Analytics.Events.Count;
 
         controller.ShowVideo(true);
-        Assert.Equal(["ShowRewardedVideo 4"], f.Ads.Calls);
-        f.Ads.FinishVideo();
+        Assert.Equal(["ShowRewardedVideo(4)"], f.Ads.Calls.Where(c => !c.StartsWith("IsRewardedVideoAvailable", StringComparison.Ordinal)));
+        f.Ads.FinishVideo(true);
 
         Assert.Equal(expected, f.Save.Level);
         Assert.True(f.Save.LevleReward[button - 1]);
         Assert.False(f.Get("Canvas/LevelFailed").ActiveSelf);
         Assert.True(f.Get("Canvas/LevelComplete").ActiveSelf);
         Assert.False(f.Get("Canvas/SkipPanel").ActiveSelf);
-        Assert.Equal("LoadRewardedVideo 4", f.Ads.Calls[^1]);
+        Assert.Equal("LoadRewardedVideo(4)", f.Ads.Calls[^1]);
         Assert.Equal(0, f.Save.Coins);
         Assert.Equal(events, f.Analytics.Events.Count);
         Assert.Equal(expected, f.ReadSaveFile().Level);
@@ -277,7 +277,7 @@ public sealed class NavigationTests
         Assert.Equal(350, f.Save.Coins);
 
         controller.ShowVideo(false);
-        f.Ads.FinishVideo();
+        f.Ads.FinishVideo(true);
 
         Assert.Equal(500, f.Save.Coins);
         Assert.Equal("300", f.Text("Canvas/Bonus").Text);
@@ -297,21 +297,21 @@ public sealed class NavigationTests
         f.RunUntilFrozen();
 
         // The car runtime's continue video completes: this controller did not ask for it.
-        f.Ads.RaiseCompletedForOther();
+        f.Ads.RaiseCompleted();
         Assert.Equal(1, f.Save.Level);
         Assert.False(f.Get("Canvas/LevelComplete").ActiveSelf);
 
         // A skip offer abandoned half-way, then a continue video: still nothing here.
         controller.ShowVideo(true);
-        f.Ads.AbandonVideo();
-        f.Ads.RaiseCompletedForOther();
+        f.Ads.FinishVideo(false);
+        f.Ads.RaiseCompleted();
         Assert.Equal(1, f.Save.Level);
         Assert.False(f.Save.LevleReward[1]);
 
         // Each completed request pays exactly once.
         controller.ShowVideo(false);
-        f.Ads.FinishVideo();
-        f.Ads.RaiseCompletedForOther();
+        f.Ads.FinishVideo(true);
+        f.Ads.RaiseCompleted();
         Assert.Equal(100, f.Save.Coins);
         Assert.Equal("200", f.Text("Canvas/Bonus").Text);
     }
@@ -322,13 +322,13 @@ public sealed class NavigationTests
         using var f = new LevelControllerFixture();
         // The level controller and the car runtime beside it each hold exactly one registration.
         f.Start(1, 1);
-        Assert.Equal(2, f.Ads.SubscriberCount);
+        Assert.Equal(2, f.Ads.HandlerCount);
 
         f.Start(1, 1);
-        Assert.Equal(2, f.Ads.SubscriberCount);
+        Assert.Equal(2, f.Ads.HandlerCount);
 
         f.Runtime.Scenes.Load(nameof(Scenes.MainMenu));
-        Assert.Equal(0, f.Ads.SubscriberCount);
+        Assert.Equal(0, f.Ads.HandlerCount);
     }
 
     [Fact]

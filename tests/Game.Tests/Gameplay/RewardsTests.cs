@@ -150,7 +150,7 @@ public sealed class RewardsTests
         f.Session.GameLoose(0);
         f.RunUntilFrozen();
         f.Controller.ShowVideo(true);
-        f.Ads.FinishVideo();
+        f.Ads.FinishVideo(true);
         Assert.True(f.Save.LevleReward[2]);
         Assert.Equal(4, f.Save.Level);
 

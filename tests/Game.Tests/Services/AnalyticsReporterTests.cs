@@ -3,6 +3,7 @@ using RampRush.Engine.Logging;
 using RampRush.Game.platform;
 using RampRush.Game.services;
 using RampRush.Game.Tests.Session;
+using RampRush.Tests.GameSupport;
 
 namespace RampRush.Game.Tests.Services;
 
@@ -11,11 +12,11 @@ public sealed class AnalyticsReporterTests : IDisposable
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
     private readonly SessionTestContext _ctx = new();
-    private readonly FakeAnalyticsService _service = new();
+    private readonly RecordingAnalytics _service = new() { HoldDependencyCheck = true };
 
     public AnalyticsReporterTests()
     {
-        AnalyticsService.Instance = _service;
+        _ctx.Services.Analytics = _service;
     }
 
     public void Dispose() => _ctx.Dispose();
@@ -121,7 +122,7 @@ public sealed class AnalyticsReporterTests : IDisposable
     [Fact]
     public void Without_an_analytics_service_nothing_happens()
     {
-        AnalyticsService.Instance = null;
+        _ctx.Services.Analytics = null;
         var reporter = LoadSceneWithReporter();
         AnalyticsReporter.Event("a", "b", "c");
         _ctx.Runtime.RunFrame(0.1f);

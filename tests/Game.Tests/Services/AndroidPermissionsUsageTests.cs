@@ -2,6 +2,7 @@ using RampRush.Engine.Platform;
 using RampRush.Game.platform;
 using RampRush.Game.services;
 using RampRush.Game.Tests.Session;
+using RampRush.Tests.GameSupport;
 
 namespace RampRush.Game.Tests.Services;
 
@@ -11,11 +12,11 @@ public sealed class AndroidPermissionsUsageTests : IDisposable
     private const string Read = "android.permission.READ_EXTERNAL_STORAGE";
 
     private readonly SessionTestContext _ctx = new();
-    private readonly FakeAndroidPermissionService _android = new();
+    private readonly RecordingPermissionService _android = new();
 
     public AndroidPermissionsUsageTests()
     {
-        PermissionService.Instance = _android;
+        _ctx.Services.Permissions = _android;
     }
 
     public void Dispose() => _ctx.Dispose();
@@ -112,7 +113,7 @@ public sealed class AndroidPermissionsUsageTests : IDisposable
     public void On_Android_without_a_permission_service_a_warning_says_nothing_can_be_asked()
     {
         _ctx.Runtime.App.Platform = RuntimePlatform.Android;
-        PermissionService.Instance = null;
+        _ctx.Services.Permissions = null;
 
         AndroidPermissionsUsage.Instance.InitiatePermissionsUsage();
 

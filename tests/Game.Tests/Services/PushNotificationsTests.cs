@@ -3,17 +3,18 @@ using RampRush.Engine.Logging;
 using RampRush.Game.platform;
 using RampRush.Game.services;
 using RampRush.Game.Tests.Session;
+using RampRush.Tests.GameSupport;
 
 namespace RampRush.Game.Tests.Services;
 
 public sealed class PushNotificationsTests : IDisposable
 {
     private readonly SessionTestContext _ctx = new();
-    private readonly FakePushService _service = new();
+    private readonly RecordingPushService _service = new();
 
     public PushNotificationsTests()
     {
-        PushService.Instance = _service;
+        _ctx.Services.Push = _service;
     }
 
     public void Dispose() => _ctx.Dispose();
@@ -87,8 +88,8 @@ public sealed class PushNotificationsTests : IDisposable
     public void The_registration_removed_is_the_one_made_even_if_the_service_changed()
     {
         var listener = LoadListener();
-        var replacement = new FakePushService();
-        PushService.Instance = replacement;
+        var replacement = new RecordingPushService();
+        _ctx.Services.Push = replacement;
 
         listener.Object.SetActive(false);
 
@@ -99,7 +100,7 @@ public sealed class PushNotificationsTests : IDisposable
     [Fact]
     public void Without_a_push_service_the_listener_does_nothing()
     {
-        PushService.Instance = null;
+        _ctx.Services.Push = null;
         var listener = LoadListener();
         listener.Object.SetActive(false);
         _ctx.Runtime.RunFrame(0.1f);

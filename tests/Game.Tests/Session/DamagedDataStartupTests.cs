@@ -48,7 +48,6 @@ public sealed class DamagedDataStartupTests
     public void The_game_reaches_the_main_menu_with_a_damaged_data_file(string what, string file, byte[] content)
     {
         using var host = new GameHost();
-        SettingsStore.ResetForTests();
         ControlBindings.Current = new ControlBindings();
         File.WriteAllBytes(Path.Combine(host.DataPath, file), content);
 
@@ -63,7 +62,8 @@ public sealed class DamagedDataStartupTests
         Assert.NotNull(SaveData.Instance);
         Preferences.Save();
         Assert.Empty(host.LogSink.Messages(LogLevel.Error));
-        SettingsApplier.ResetForTests();
+        DrivingInput.Reset();
+        PlayerView.FieldOfViewOffset = 0f;
         ControlBindings.Current = new ControlBindings();
     }
 

@@ -11,12 +11,12 @@ public sealed class GameManagerTests : IDisposable
 
     public GameManagerTests()
     {
-        GameManager.LevelCheckForwarded += Record;
+        GameManager.For(_ctx.Runtime).LevelCheckForwarded += Record;
     }
 
     public void Dispose()
     {
-        GameManager.LevelCheckForwarded -= Record;
+        GameManager.For(_ctx.Runtime).LevelCheckForwarded -= Record;
         _ctx.Dispose();
     }
 

@@ -3,6 +3,7 @@ using RampRush.Engine.Scenes;
 using RampRush.Engine.UI;
 using RampRush.Game.platform;
 using RampRush.Game.session;
+using RampRush.Tests.GameSupport;
 
 namespace RampRush.Game.Tests.Session;
 
@@ -72,11 +73,12 @@ public sealed class SceneLoadingTests : IDisposable
     [Fact]
     public void With_the_loading_sequence_an_interstitial_and_three_seconds_come_before_the_background_load()
     {
-        var (ads, recorder) = RecordingAdService.Create();
+        var recorder = new RecordingAdService { VideoAvailable = false };
+        IAdService ads = recorder;
         AdService.Instance = ads;
         var screen = LoadMenu();
 
-        screen.Go(store => SceneLoading.LoadInBackground(Scenes.PlayerSelection, screen.LoadingPanel, true, 7, store));
+        screen.Go(store => SceneLoading.LoadInBackground(screen.Runtime, Scenes.PlayerSelection, screen.LoadingPanel, true, 7, store));
         _ctx.Runtime.RunFrame(Frame);
 
         Assert.True(screen.LoadingPanel!.ActiveSelf);
@@ -95,11 +97,12 @@ public sealed class SceneLoadingTests : IDisposable
     [Fact]
     public void Without_the_loading_sequence_the_load_starts_at_once_with_no_advert()
     {
-        var (ads, recorder) = RecordingAdService.Create();
+        var recorder = new RecordingAdService { VideoAvailable = false };
+        IAdService ads = recorder;
         AdService.Instance = ads;
         var screen = LoadMenu();
 
-        screen.Go(store => SceneLoading.LoadInBackground(Scenes.GamePlay, screen.LoadingPanel, false, 7, store));
+        screen.Go(store => SceneLoading.LoadInBackground(screen.Runtime, Scenes.GamePlay, screen.LoadingPanel, false, 7, store));
         _ctx.Runtime.RunFrame(Frame);
 
         Assert.True(screen.LoadingPanel!.ActiveSelf);
@@ -114,7 +117,7 @@ public sealed class SceneLoadingTests : IDisposable
         var screen = LoadMenu();
         _ctx.Runtime.Clock.TimeScale = 0f;
 
-        screen.Go(store => SceneLoading.LoadInBackgroundAfterRealWait(Scenes.MainMenu, screen.LoadingPanel, 3f, store));
+        screen.Go(store => SceneLoading.LoadInBackgroundAfterRealWait(screen.Runtime, Scenes.MainMenu, screen.LoadingPanel, 3f, store));
         _ctx.Runtime.RunFrame(Frame);
 
         _ctx.Runtime.RunFrames(29, Frame);
@@ -130,7 +133,7 @@ public sealed class SceneLoadingTests : IDisposable
         var screen = LoadMenu();
         var index = _ctx.Runtime.Scenes.GetBuildIndex(nameof(Scenes.LevelSelection));
 
-        screen.Go(store => SceneLoading.LoadInBackground(index, null, store));
+        screen.Go(store => SceneLoading.LoadInBackground(screen.Runtime, index, null, store));
         _ctx.Runtime.RunFrame(Frame);
 
         Assert.False(screen.LoadingPanel!.ActiveSelf);

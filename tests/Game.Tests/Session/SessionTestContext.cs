@@ -1,14 +1,14 @@
 using RampRush.Engine.Core;
 using RampRush.Engine.Logging;
 using RampRush.Engine.Storage;
-using RampRush.Game.platform;
 using RampRush.Game.session;
+using RampRush.Tests.GameSupport;
 
 namespace RampRush.Game.Tests.Session;
 
 /// <summary>
-/// A fresh "process" for one test: a temporary data directory, a memory log, a new engine
-/// runtime and every process-wide object of the game forgotten.
+/// A fresh game for one test: a temporary data directory, a memory log and a new game with no
+/// outside services.
 /// </summary>
 public sealed class SessionTestContext : IDisposable
 {
@@ -19,21 +19,18 @@ public sealed class SessionTestContext : IDisposable
         Preferences.Reload();
         Log.ClearSinks();
         Log.AddSink(LogSink);
-        GameManager.ResetForTests();
-        SaveData.Instance = null;
-        AdService.Instance = null;
-        AnalyticsService.Instance = null;
-        PushService.Instance = null;
-        PermissionService.Instance = null;
-        DeviceInfo.Instance = null;
-        Runtime = new GameRuntime(new RuntimeOptions { RethrowComponentExceptions = true });
+        Game = new TestGame(new TestGameOptions { ContentRoot = ContentLocator.Find() });
     }
+
+    public TestGame Game { get; }
+
+    public GameRuntime Runtime => Game.Runtime;
+
+    public GameServices Services => Game.Services;
 
     public string DataDir { get; }
 
     public MemoryLogSink LogSink { get; } = new();
-
-    public GameRuntime Runtime { get; }
 
     public string SavePath => Path.Combine(DataDir, QRB_SaveLoad.FileName);
 
@@ -54,11 +51,6 @@ public sealed class SessionTestContext : IDisposable
         Log.RemoveSink(LogSink);
         DataDirectory.Override(null);
         Preferences.Reload();
-        AdService.Instance = null;
-        AnalyticsService.Instance = null;
-        PushService.Instance = null;
-        PermissionService.Instance = null;
-        DeviceInfo.Instance = null;
         try
         {
             Directory.Delete(DataDir, recursive: true);

@@ -3,6 +3,7 @@ using RampRush.Engine.SceneFiles;
 using RampRush.Engine.UI;
 using RampRush.Game.platform;
 using RampRush.Game.session;
+using RampRush.Tests.GameSupport;
 
 namespace RampRush.Game.Tests.Session;
 
@@ -74,7 +75,8 @@ public sealed class SplashScreenTests : IDisposable
     [Fact]
     public void Start_up_sets_frame_rate_time_and_audio_and_starts_the_ad_service_with_consent()
     {
-        var (ads, recorder) = RecordingAdService.Create();
+        var recorder = new RecordingAdService { VideoAvailable = false };
+        IAdService ads = recorder;
         AdService.Instance = ads;
         _ctx.Runtime.Clock.TargetFrameRate = 30;
         _ctx.Runtime.Clock.TimeScale = 0f;
@@ -121,7 +123,6 @@ public sealed class SplashScreenTests : IDisposable
     [Fact]
     public void The_shipped_splash_scene_binds_and_moves_on_to_the_main_menu_after_its_wait()
     {
-        ComponentRegistry.Register(typeof(QRB_SplashScreen).Assembly);
         _ctx.Runtime.Scenes.Register(nameof(Scenes.SplashScreen), GameSetup.SceneFile(Scenes.SplashScreen));
         foreach (var s in Enum.GetValues<Scenes>().Skip(1))
         {

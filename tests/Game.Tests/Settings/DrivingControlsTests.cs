@@ -42,7 +42,6 @@ public sealed class DrivingControlsTests : IDisposable
     {
         ControlBindings.Current = new ControlBindings();
         InputCapture.Reset();
-        SettingsPanel.ResetForTests();
         _fx.Dispose();
     }
 

@@ -17,16 +17,16 @@ public sealed class PlacementTests : IDisposable
     {
         ControlBindings.Current = new ControlBindings();
         InputCapture.Reset();
-        SettingsPanel.ResetForTests();
-        SettingsApplier.ResetForTests();
+        DrivingInput.Reset();
+        PlayerView.FieldOfViewOffset = 0f;
     }
 
     public void Dispose()
     {
         ControlBindings.Current = new ControlBindings();
         InputCapture.Reset();
-        SettingsPanel.ResetForTests();
-        SettingsApplier.ResetForTests();
+        DrivingInput.Reset();
+        PlayerView.FieldOfViewOffset = 0f;
         _game.Dispose();
     }
 

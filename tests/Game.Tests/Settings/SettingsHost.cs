@@ -7,6 +7,7 @@ using RampRush.Engine.SceneFiles;
 using RampRush.Engine.Storage;
 using RampRush.Engine.UI;
 using RampRush.Game.settings;
+using RampRush.Tests.GameSupport;
 
 namespace RampRush.Game.Tests.Settings;
 
@@ -26,15 +27,16 @@ internal sealed class SettingsHost : IDisposable
         Log.ClearSinks();
         Log.AddSink(LogSink);
         ResetStatics();
-        ComponentRegistry.Register(typeof(SettingsPanel).Assembly);
-        Runtime = new GameRuntime(new RuntimeOptions { RethrowComponentExceptions = true, ContentRoot = ContentRoot });
+        Game = new TestGame(new TestGameOptions { ContentRoot = ContentRoot });
     }
+
+    public TestGame Game { get; }
 
     public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
 
     public string DataPath { get; }
 
-    public GameRuntime Runtime { get; }
+    public GameRuntime Runtime => Game.Runtime;
 
     public MemoryLogSink LogSink { get; } = new();
 
@@ -128,8 +130,7 @@ internal sealed class SettingsHost : IDisposable
     {
         ControlBindings.Current = new ControlBindings();
         InputCapture.Reset();
-        SettingsApplier.ResetForTests();
-        SettingsPanel.ResetForTests();
-        SettingsStore.ResetForTests();
+        DrivingInput.Reset();
+        PlayerView.FieldOfViewOffset = 0f;
     }
 }

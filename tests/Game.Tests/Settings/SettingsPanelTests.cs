@@ -144,7 +144,7 @@ public sealed class SettingsPanelTests : IDisposable
     {
         var applied = new List<GameSettings>();
         void Record(RampRush.Engine.Core.GameRuntime r, GameSettings s) => applied.Add(s);
-        SettingsApplier.Applied += Record;
+        SettingsState.Of(_host.Runtime).Applied += Record;
         try
         {
             Panel.Open();
@@ -155,7 +155,7 @@ public sealed class SettingsPanelTests : IDisposable
         }
         finally
         {
-            SettingsApplier.Applied -= Record;
+            SettingsState.Of(_host.Runtime).Applied -= Record;
         }
 
         Assert.Equal(

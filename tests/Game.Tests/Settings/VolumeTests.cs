@@ -1,4 +1,5 @@
 using RampRush.Engine.Audio;
+using RampRush.Engine.Controls;
 using RampRush.Engine.Core;
 using RampRush.Game.session;
 using RampRush.Game.settings;
@@ -77,6 +78,7 @@ public sealed class VolumeTests
         Assert.False(host.Runtime.Audio.Paused);
         Assert.False(backend.Of(Tune).Paused || backend.Of(Engine).Paused);
         Assert.Equal(0.5f, backend.Of(Tune).Volume, 3);
-        SettingsApplier.ResetForTests();
+        DrivingInput.Reset();
+        PlayerView.FieldOfViewOffset = 0f;
     }
 }

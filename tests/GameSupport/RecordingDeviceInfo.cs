@@ -1,9 +1,9 @@
 using RampRush.Game.platform;
 
-namespace RampRush.Game.Tests.Diagnostics;
+namespace RampRush.Tests.GameSupport;
 
 /// <summary>Device facts the test sets; counts how often the processor is asked for.</summary>
-public sealed class FakeDeviceInfo : IDeviceInfo
+public sealed class RecordingDeviceInfo : IDeviceInfo
 {
     private string _processor = "Test CPU 3000";
 

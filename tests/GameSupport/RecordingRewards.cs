@@ -1,9 +1,9 @@
 using RampRush.Game.platform;
 
-namespace RampRush.Game.Tests.Economy;
+namespace RampRush.Tests.GameSupport;
 
 /// <summary>Daily and timed rewards whose prize table the test sets and whose claims it raises.</summary>
-internal sealed class FakeRewards : IDailyRewards, ITimedRewards
+public sealed class RecordingRewards : IDailyRewards, ITimedRewards
 {
     public event Action<int>? PrizeClaimed;
 

@@ -1,12 +1,12 @@
 using RampRush.Game.platform;
 
-namespace RampRush.Game.Tests.Services;
+namespace RampRush.Tests.GameSupport;
 
 /// <summary>
 /// The runtime-permission service of an Android device, played by the test: which permissions
 /// are granted, which the player grants when asked, and every request made.
 /// </summary>
-public sealed class FakeAndroidPermissionService : IPermissionService
+public sealed class RecordingPermissionService : IPermissionService
 {
     public HashSet<string> Granted { get; } = [];
 

@@ -1,9 +1,9 @@
 using RampRush.Game.platform;
 
-namespace RampRush.Game.Tests.Services;
+namespace RampRush.Tests.GameSupport;
 
 /// <summary>A push service the test drives: it raises tokens and messages on demand and counts its listeners.</summary>
-public sealed class FakePushService : IPushService
+public sealed class RecordingPushService : IPushService
 {
     private EventHandler<TokenReceivedEventArgs>? _token;
     private EventHandler<MessageReceivedEventArgs>? _message;
