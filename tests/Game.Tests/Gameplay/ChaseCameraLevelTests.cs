@@ -285,11 +285,11 @@ public sealed class ChaseCameraLevelTests : IDisposable
     /// drawn with the setting on top of the scene's view (a choice the camera does not undo).
     /// </summary>
     [Theory]
-    // C presses, the player's view offset, the distance expected (the scene's list is 7, 10, 4.5)
+    // C presses, the player's view offset, the distance expected (the list is 7.5, 10, 4.5: a full cycle comes back to the first)
     [InlineData(0, 0f, 7.5f)]
     [InlineData(1, 0f, 10f)]
     [InlineData(2, 15f, 4.5f)]
-    [InlineData(3, -10f, 7f)]
+    [InlineData(3, -10f, 7.5f)]
     public void The_camera_key_and_the_view_setting_keep_working(int presses, float offset, float distance)
     {
         PlayerView.FieldOfViewOffset = offset;
