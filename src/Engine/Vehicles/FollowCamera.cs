@@ -16,7 +16,9 @@ namespace RampRush.Engine.Vehicles;
 /// solid in between: a blocked line first swings up (over the car, into a loop) and the camera
 /// pulls in only as far as it still must, so it never sits inside a wall, a deck or a slope. When
 /// the target jumps (a respawn, a reset) the camera cuts to its new pose instead of sweeping
-/// through the world. With no target it holds its pose. It follows the drawn (interpolated) pose
+/// through the world. The chase is taken from the heading of the car the target sits on, so a
+/// followed point that turns on its own (a stunt pose in the air) does not swing the camera to the
+/// car's side. With no target it holds its pose. It follows the drawn (interpolated) pose
 /// of a target that moves under physics, so the view stays steady between physics steps.
 /// </summary>
 public sealed class FollowCamera : Component
@@ -173,7 +175,7 @@ public sealed class FollowCamera : Component
             if (!_snap)
             {
                 // Glide from where the camera is: the gap eases away at the position rate.
-                _glide = Transform.Position - ChasePose(target.Position, target.Rotation, out _);
+                _glide = Transform.Position - ChasePose(target.Position, HeadingRotation(target), out _);
             }
         }
     }
@@ -513,22 +515,29 @@ public sealed class FollowCamera : Component
     {
         if (_targetBody is not { InSimulation: true, Kind: BodyKind.Dynamic } body)
         {
-            return (target.Position, target.Rotation);
+            return (target.Position, HeadingRotation(target));
         }
 
         var bt = body.Transform;
         if (Vector3.DistanceSquared(bt.Position, body.CurrentPosition) > 1e-6f)
         {
-            return (target.Position, target.Rotation);
+            return (target.Position, HeadingRotation(target));
         }
 
         var inverse = Quaternion.Inverse(bt.Rotation);
         var localPosition = Vector3.Transform(target.Position - bt.Position, inverse);
-        var localRotation = inverse * target.Rotation;
         var alpha = Runtime.PhysicsAlpha;
         var rotation = body.InterpolatedRotation(alpha);
-        return (body.InterpolatedPosition(alpha) + Vector3.Transform(localPosition, rotation), Quaternion.Normalize(rotation * localRotation));
+        return (body.InterpolatedPosition(alpha) + Vector3.Transform(localPosition, rotation), Quaternion.Normalize(rotation));
     }
+
+    /// <summary>
+    /// The rotation the chase is taken from: the car's own (its body's), not the followed point's.
+    /// The point on the car may turn on its own (the stunt pose swings it 70° while the car is off
+    /// the ground); the camera keeps behind where the car is heading all the same.
+    /// </summary>
+    private Quaternion HeadingRotation(Transform target) =>
+        _targetBody is { } body && body.Transform != target ? body.Transform.Rotation : target.Rotation;
 
     private static float Ease(float rate, float dt) => rate > 0f && dt > 0f ? 1f - MathF.Exp(-rate * dt) : 0f;
 

@@ -101,7 +101,7 @@ public sealed class ChaseCameraLevelTests : IDisposable
             widest = MathF.Max(widest, camera.DrawnFieldOfView);
 
             // The car's size on screen while it drives on the road with a clear view (in the air
-            // the camera swings round for a side view, and round a loop it is pulled in or swung
+            // the camera eases its height and path slope, and round a loop it is pulled in or swung
             // into the loop by design).
             var size = SizeOnScreen(camera, pivot);
             if (restSize == 0f)
@@ -138,6 +138,77 @@ public sealed class ChaseCameraLevelTests : IDisposable
         Assert.True(widest > camera.FieldOfView + 2f, $"level {number}: the view never widened with speed ({widest:0.0}°)");
         Assert.InRange(smallest, 0.85f, 1.15f);
         Assert.InRange(largest, 0.85f, 1.15f);
+        Assert.True(problems.Count == 0, string.Join("\n", problems.Take(10)));
+    }
+
+    /// <summary>
+    /// Down a drop-in and through a flight off a kicker the camera stays behind the car: the
+    /// horizontal line from the car to the camera is within 25° of the car's backward heading on
+    /// every frame the car points down a slope or has no wheel on the ground (upright, at speed).
+    /// The GT circuit has neither, so there every frame at speed is measured: round its bends too
+    /// the camera keeps behind the car's heading.
+    /// </summary>
+    [Theory]
+    // mode, button, level number, whether every frame at speed is measured
+    [InlineData(2, 1, 71, false)]
+    [InlineData(2, 2, 72, false)]
+    [InlineData(2, 3, 73, false)]
+    [InlineData(2, 4, 74, false)]
+    [InlineData(2, 5, 75, false)]
+    [InlineData(2, 6, 76, false)]
+    [InlineData(2, 7, 77, false)]
+    [InlineData(2, 8, 78, false)]
+    [InlineData(2, 9, 79, false)]
+    [InlineData(2, 10, 80, false)]
+    [InlineData(3, 1, 81, true)]
+    public void On_drop_ins_and_in_flight_the_camera_stays_behind_the_car(int mode, int button, int number, bool everyFrame)
+    {
+        _game.LoadLevel(mode, button);
+        var runtime = _game.Runtime;
+        var controllerObject = runtime.FindWithTag("GameController")!;
+        var controller = controllerObject.GetComponent<QRB_GameController>()!;
+        var manager = controllerObject.GetComponent<GamePlayManager>()!;
+        var level = controller.Levels[number - 1].LevelObject!;
+        var car = manager.PlayerCar!.GetComponent<VehicleController>()!;
+        var driver = new RouteDriver(level.GetComponent<LevelRoute>()!, car, manager, level.GetComponentInChildren<GameTutorial>());
+        var camera = Camera.Main!;
+        var follow = camera.Object.GetComponent<FollowCamera>()!;
+        var complete = runtime.Scenes.ActiveScene.FindPath("Canvas/LevelComplete")!;
+        var final = runtime.Scenes.ActiveScene.FindPath("Canvas/FinalComplete")!;
+        var problems = new List<string>();
+        int steep = 0, flying = 0, measured = 0;
+        var worst = 0f;
+        for (var frame = 0; frame < 120f / Dt && !complete.ActiveSelf && !final.ActiveSelf && GameManager.Instance.GameStatus != "Loose"; frame++)
+        {
+            driver.Step();
+            runtime.RunFrame(Dt);
+            var forward = car.Forward;
+            var heading = new Vector3(forward.X, 0f, forward.Z);
+            var offset = camera.Transform.Position - car.Transform.Position;
+            offset.Y = 0f;
+            var downhill = forward.Y < -0.25f && car.IsGrounded;
+            var airborne = !car.IsGrounded;
+            if (follow.Target is null || follow.Cuts == 0 || car.Up.Y < 0.7f || car.CurrentSpeed < 20f || heading.Length() < 0.3f || offset.Length() < 1f || !(everyFrame || downhill || airborne))
+            {
+                continue;
+            }
+
+            measured++;
+            steep += downhill ? 1 : 0;
+            flying += airborne ? 1 : 0;
+            var cos = Math.Clamp(Vector3.Dot(Vector3.Normalize(offset), -Vector3.Normalize(heading)), -1f, 1f);
+            var angle = MathF.Acos(cos) * (180f / MathF.PI);
+            worst = MathF.Max(worst, angle);
+            if (angle > 25f)
+            {
+                problems.Add(string.Create(CultureInfo.InvariantCulture, $"frame {frame} ({(airborne ? "in flight" : downhill ? "downhill" : "on the road")}, {car.CurrentSpeed:0} km/h): camera {angle:0}° off behind the car"));
+            }
+        }
+
+        _output.WriteLine($"level {number}: {measured} frames measured, {steep} downhill, {flying} in flight, worst {worst:0.0}° off behind, {problems.Count} over 25°");
+        Assert.True(measured > 20, $"level {number}: only {measured} frames were measured");
+        Assert.True(everyFrame || steep > 20, $"level {number}: the drive had only {steep} frames down a slope");
+        Assert.True(everyFrame || flying > 20, $"level {number}: the drive had only {flying} frames in flight");
         Assert.True(problems.Count == 0, string.Join("\n", problems.Take(10)));
     }
 
