@@ -171,7 +171,7 @@ public sealed class ChaseCameraLevelTests : IDisposable
         var level = controller.Levels[number - 1].LevelObject!;
         var car = manager.PlayerCar!.GetComponent<VehicleController>()!;
         var driver = new RouteDriver(level.GetComponent<LevelRoute>()!, car, manager, level.GetComponentInChildren<GameTutorial>());
-        var camera = Camera.Main!;
+        var camera = Camera.MainOf(runtime)!;
         var follow = camera.Object.GetComponent<FollowCamera>()!;
         var complete = runtime.Scenes.ActiveScene.FindPath("Canvas/LevelComplete")!;
         var final = runtime.Scenes.ActiveScene.FindPath("Canvas/FinalComplete")!;
