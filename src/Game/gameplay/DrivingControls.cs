@@ -46,7 +46,7 @@ public sealed class DrivingControls : Component
 
         var bindings = ControlBindings.Current;
         var input = Runtime.Input;
-        var keysFree = !InputCapture.IsBusy(Runtime) && !SettingsPanel.AnyOpen;
+        var keysFree = !InputCapture.IsBusy(Runtime) && !SettingsPanel.AnyOpenIn(Runtime);
         var playing = keysFree && GameManager.Instance.GameStatus is null && Runtime.Clock.TimeScale > 0f;
 
         var nitro = playing && bindings.IsHeld(input, ControlAction.Nitro);
