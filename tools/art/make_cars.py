@@ -423,10 +423,11 @@ def main():
                 children.append({"name": "Body", "prefab": f"{LOOKS}/car-{i}-look", "position": [float(v) for v in look.origin],
                                  "components": [{"type": "MeshGroup"}]})
             elif name in ("WheelFL", "WheelFR", "WheelRL", "WheelRR"):
-                entry = {"name": name, "prefab": f"{LOOKS}/wheel-{style}", "position": child["position"],
-                         "components": [{"type": "MeshGroup"}]}
+                # Keys in the order the prefab files keep them: name, prefab, position, rotation, components.
+                entry = {"name": name, "prefab": f"{LOOKS}/wheel-{style}", "position": child["position"]}
                 if "rotation" in child:
                     entry["rotation"] = child["rotation"]
+                entry["components"] = [{"type": "MeshGroup"}]
                 children.append(entry)
             else:
                 children.append(child)

@@ -19,7 +19,6 @@ HERE = os.path.dirname(os.path.abspath(__file__))
 sys.path.insert(0, HERE)
 
 import levelkit  # noqa: E402
-from levelkit import Materials  # noqa: E402
 import levels as level_defs  # noqa: E402
 
 REPO = os.path.abspath(os.path.join(HERE, "..", ".."))
@@ -30,38 +29,11 @@ CAR_COUNT = 8
 LEVEL_SLOTS = 91
 
 
-def feature(path, needle=None):
-    full = os.path.join(REPO, path)
-    if not os.path.exists(full):
-        return False
-    if needle is None:
-        return True
-    with open(full, encoding="utf-8") as f:
-        return needle in f.read()
-
-
-HAS_MATERIALS = feature("content/render/materials.json")
-HAS_MOVERS = feature("src/Engine/Physics/KinematicSlider.cs")
-HAS_HANDLING = feature("src/Engine/Vehicles/VehicleController.cs", "EngineForce")
-
-
 def write_json(path, data):
     os.makedirs(os.path.dirname(path), exist_ok=True)
     text = json.dumps(data, indent=2) + "\n"
     with open(path, "w", encoding="utf-8") as f:
         f.write(text)
-
-
-def strip_movers(node):
-    """Without the engine's kinematic movers the obstacles stand still (and say so)."""
-    if isinstance(node, dict):
-        if "components" in node:
-            node["components"] = [c for c in node["components"] if c.get("type") not in ("KinematicSlider", "KinematicRotator")]
-        for c in node.get("children", []):
-            strip_movers(c)
-    elif isinstance(node, list):
-        for c in node:
-            strip_movers(c)
 
 
 def route_length(route):
@@ -127,29 +99,26 @@ def high_speed_steer(i):
 
 def car_prefab(i):
     colour, top = CAR_LOOKS[i]
-    vehicle = {"type": "VehicleController", "TopSpeed": top}
-    if HAS_HANDLING:
-        vehicle.update({
-            "EngineForce": 9000 + 350 * i,
-            "BrakeForce": 15000,
-            "Grip": round(1.25 + (HANDLING[i] - 60) * 0.005, 3),
-            "MaxSteerAngle": 32,
-            "HighSpeedSteer": high_speed_steer(i),
-            "WheelRadius": 0.35,
-            "SuspensionTravel": 0.35,
-            "SpringStrength": 35000,
-            "DamperStrength": 3800,
-            "AntiRoll": 9000,
-            "EngineSound": "@.",
-        })
+    vehicle = {
+        "type": "VehicleController",
+        "TopSpeed": top,
+        "EngineForce": 9000 + 350 * i,
+        "BrakeForce": 15000,
+        "Grip": round(1.25 + (HANDLING[i] - 60) * 0.005, 3),
+        "MaxSteerAngle": 32,
+        "HighSpeedSteer": high_speed_steer(i),
+        "WheelRadius": 0.35,
+        "SuspensionTravel": 0.35,
+        "SpringStrength": 35000,
+        "DamperStrength": 3800,
+        "AntiRoll": 9000,
+        "EngineSound": "@.",
+    }
     wheels = []
     for name, x, z in (("WheelFL", 0.8, 1.3), ("WheelFR", -0.8, 1.3), ("WheelRL", 0.8, -1.3), ("WheelRR", -0.8, -1.3)):
         wheels.append({"name": name, "position": [x, -0.27, z], "rotation": [0, 0, 90],
                        "components": [levelkit.renderer("Cylinder", (0.7, 0.26, 0.7), "tyre", False, Segments=18)]})
-    paint = colour if HAS_MATERIALS else None
-    body = {"type": "MeshRenderer", "Shape": "CarBody", "Size": [1.84, 1.1, 4.2], "Static": False}
-    if paint:
-        body["Material"] = paint
+    body = {"type": "MeshRenderer", "Shape": "CarBody", "Size": [1.84, 1.1, 4.2], "Static": False, "Material": colour}
     return {
         "name": f"Car{i}",
         "tag": "Player",
@@ -286,7 +255,6 @@ def update_scene(lvls, limits):
 
 def main():
     check = "--check" in sys.argv
-    Materials.enabled = HAS_MATERIALS
     lvls = level_defs.all_levels()
     limits = {}
     problems = 0
@@ -300,22 +268,13 @@ def main():
     if check:
         return 1 if problems else 0
     for lv in lvls:
-        data = lv.prefab(TUTORIAL_PANEL)
-        if not HAS_MOVERS:
-            strip_movers(data)
-        write_json(os.path.join(CONTENT, "levels", lv.key + ".prefab.json"), data)
+        write_json(os.path.join(CONTENT, "levels", lv.key + ".prefab.json"), lv.prefab(TUTORIAL_PANEL))
     for i in range(CAR_COUNT):
         # The car prefabs carry their looks (tools/art) and gameplay effects now: written only when missing.
         path = os.path.join(CONTENT, "prefabs", "cars", f"car-{i}.prefab.json")
         if not os.path.exists(path):
             write_json(path, car_prefab(i))
     update_scene(lvls, limits)
-    if not HAS_MATERIALS:
-        print("note: no content/render/materials.json yet, pieces keep the default material")
-    if not HAS_MOVERS:
-        print("note: the engine has no kinematic movers yet, obstacles stand still")
-    if not HAS_HANDLING:
-        print("note: the vehicle controller has no handling fields yet, cars keep the defaults")
     return 1 if problems else 0
 
 

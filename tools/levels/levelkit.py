@@ -51,21 +51,10 @@ def left_of(yaw_deg):
     return rot_y((1.0, 0.0, 0.0), yaw_deg)
 
 
-class Materials:
-    """Material ids; empty when the content has no material table yet (colours then stay default)."""
-
-    enabled = True
-
-    @classmethod
-    def get(cls, mid):
-        return mid if cls.enabled else None
-
-
 def renderer(shape, size, material, static=True, **extra):
     c = {"type": "MeshRenderer", "Shape": shape, "Size": r3(size)}
-    m = Materials.get(material)
-    if m:
-        c["Material"] = m
+    if material:
+        c["Material"] = material
     c["Static"] = static
     for k, v in extra.items():
         c[k] = v
