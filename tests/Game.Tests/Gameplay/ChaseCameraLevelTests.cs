@@ -36,6 +36,30 @@ public sealed class ChaseCameraLevelTests : IDisposable
         _game.Dispose();
     }
 
+    /// <summary>Loads a level with the route driver at the wheel and hands back what a drive watches.</summary>
+    private (GameRuntime Runtime, GamePlayManager Manager, VehicleController Car, RouteDriver Driver, Camera Camera, FollowCamera Follow, BoxCollider[] Boxes) Drive(int mode, int button, int number)
+    {
+        _game.LoadLevel(mode, button);
+        var runtime = _game.Runtime;
+        var controllerObject = runtime.FindWithTag("GameController")!;
+        var controller = controllerObject.GetComponent<QRB_GameController>()!;
+        var manager = controllerObject.GetComponent<GamePlayManager>()!;
+        var level = controller.Levels[number - 1].LevelObject!;
+        var car = manager.PlayerCar!.GetComponent<VehicleController>()!;
+        var driver = new RouteDriver(level.GetComponent<LevelRoute>()!, car, manager, level.GetComponentInChildren<GameTutorial>());
+        var camera = Camera.MainOf(runtime)!;
+        var boxes = level.GetComponentsInChildren<BoxCollider>().Where(b => !b.IsTrigger).ToArray();
+        return (runtime, manager, car, driver, camera, camera.Object.GetComponent<FollowCamera>()!, boxes);
+    }
+
+    /// <summary>Neither result panel is up and the level is not lost.</summary>
+    private static bool StillDriving(GameRuntime runtime)
+    {
+        var scene = runtime.Scenes.ActiveScene;
+        return !scene.FindPath("Canvas/LevelComplete")!.ActiveSelf && !scene.FindPath("Canvas/FinalComplete")!.ActiveSelf
+            && GameManager.Instance.GameStatus != "Loose";
+    }
+
     /// <summary>
     /// Every level, with the least room the camera must keep from every box of the track: the
     /// near plane's reach in general, a metre on the mega ramps, whose drop-in must be seen from
@@ -63,21 +87,8 @@ public sealed class ChaseCameraLevelTests : IDisposable
     [MemberData(nameof(Levels))]
     public void Over_the_whole_drive_the_camera_stays_clear_of_the_track(int mode, int button, int number, float minClearance)
     {
-        _game.LoadLevel(mode, button);
-        var runtime = _game.Runtime;
-        var controllerObject = runtime.FindWithTag("GameController")!;
-        var controller = controllerObject.GetComponent<QRB_GameController>()!;
-        var manager = controllerObject.GetComponent<GamePlayManager>()!;
-        var level = controller.Levels[number - 1].LevelObject!;
-        var car = manager.PlayerCar!.GetComponent<VehicleController>()!;
-        var driver = new RouteDriver(level.GetComponent<LevelRoute>()!, car, manager, level.GetComponentInChildren<GameTutorial>());
-        var camera = Camera.MainOf(_game.Runtime)!;
-        var follow = camera.Object.GetComponent<FollowCamera>()!;
-        var boxes = level.GetComponentsInChildren<BoxCollider>().Where(b => !b.IsTrigger).ToArray();
+        var (runtime, manager, car, driver, camera, follow, boxes) = Drive(mode, button, number);
         Assert.NotEmpty(boxes);
-
-        var complete = runtime.Scenes.ActiveScene.FindPath("Canvas/LevelComplete")!;
-        var final = runtime.Scenes.ActiveScene.FindPath("Canvas/FinalComplete")!;
         var problems = new List<string>();
         var frames = 0;
         var pulled = 0;
@@ -85,7 +96,7 @@ public sealed class ChaseCameraLevelTests : IDisposable
         var closestAt = string.Empty;
         var restSize = 0f;
         float smallest = float.MaxValue, largest = 0f, widest = 0f;
-        for (var frame = 0; frame < 120f / Dt && !complete.ActiveSelf && !final.ActiveSelf && GameManager.Instance.GameStatus != "Loose"; frame++)
+        for (var frame = 0; frame < 120f / Dt && StillDriving(runtime); frame++)
         {
             driver.Step();
             runtime.RunFrame(Dt);
@@ -163,22 +174,11 @@ public sealed class ChaseCameraLevelTests : IDisposable
     [InlineData(3, 1, 81, true)]
     public void On_drop_ins_and_in_flight_the_camera_stays_behind_the_car(int mode, int button, int number, bool everyFrame)
     {
-        _game.LoadLevel(mode, button);
-        var runtime = _game.Runtime;
-        var controllerObject = runtime.FindWithTag("GameController")!;
-        var controller = controllerObject.GetComponent<QRB_GameController>()!;
-        var manager = controllerObject.GetComponent<GamePlayManager>()!;
-        var level = controller.Levels[number - 1].LevelObject!;
-        var car = manager.PlayerCar!.GetComponent<VehicleController>()!;
-        var driver = new RouteDriver(level.GetComponent<LevelRoute>()!, car, manager, level.GetComponentInChildren<GameTutorial>());
-        var camera = Camera.MainOf(runtime)!;
-        var follow = camera.Object.GetComponent<FollowCamera>()!;
-        var complete = runtime.Scenes.ActiveScene.FindPath("Canvas/LevelComplete")!;
-        var final = runtime.Scenes.ActiveScene.FindPath("Canvas/FinalComplete")!;
+        var (runtime, _, car, driver, camera, follow, _) = Drive(mode, button, number);
         var problems = new List<string>();
         int steep = 0, flying = 0, measured = 0;
         var worst = 0f;
-        for (var frame = 0; frame < 120f / Dt && !complete.ActiveSelf && !final.ActiveSelf && GameManager.Instance.GameStatus != "Loose"; frame++)
+        for (var frame = 0; frame < 120f / Dt && StillDriving(runtime); frame++)
         {
             driver.Step();
             runtime.RunFrame(Dt);
@@ -223,18 +223,8 @@ public sealed class ChaseCameraLevelTests : IDisposable
     [InlineData(2, 10, 80)]
     public void A_reset_far_from_the_respawn_point_cuts_straight_to_it(int mode, int button, int number)
     {
-        _game.LoadLevel(mode, button);
-        var runtime = _game.Runtime;
-        var controllerObject = runtime.FindWithTag("GameController")!;
-        var controller = controllerObject.GetComponent<QRB_GameController>()!;
-        var manager = controllerObject.GetComponent<GamePlayManager>()!;
-        var level = controller.Levels[number - 1].LevelObject!;
-        var car = manager.PlayerCar!.GetComponent<VehicleController>()!;
-        var check = manager.PlayerCar.GetComponent<CollisionCheck>()!;
-        var driver = new RouteDriver(level.GetComponent<LevelRoute>()!, car, manager, level.GetComponentInChildren<GameTutorial>());
-        var camera = Camera.MainOf(_game.Runtime)!;
-        var follow = camera.Object.GetComponent<FollowCamera>()!;
-        var boxes = level.GetComponentsInChildren<BoxCollider>().Where(b => !b.IsTrigger).ToArray();
+        var (runtime, manager, _, driver, camera, follow, boxes) = Drive(mode, button, number);
+        var check = manager.PlayerCar!.GetComponent<CollisionCheck>()!;
 
         // Down the drop-in and along the run-out, well below and away from the tower top.
         for (var frame = 0; frame < 60f / Dt && manager.PlayerCar.Transform.Position.Y > check.respawnPos.Y - 25f; frame++)
