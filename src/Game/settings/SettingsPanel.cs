@@ -75,10 +75,7 @@ public sealed class SettingsPanel : Component
     private bool _open;
     private bool _writingControls;
 
-    /// <summary>Some settings panel of the game running now is open (gameplay leaves Escape and the driving keys to it).</summary>
-    public static bool AnyOpen => GameRuntime.HasCurrent && AnyOpenIn(GameRuntime.Current);
-
-    /// <summary>Some settings panel of <paramref name="runtime"/>'s game is open.</summary>
+    /// <summary>Some settings panel of <paramref name="runtime"/>'s game is open (gameplay leaves Escape and the driving keys to it).</summary>
     public static bool AnyOpenIn(GameRuntime runtime) => SettingsState.Of(runtime).AnyPanelOpen;
 
     public bool IsOpen => _open;

@@ -46,7 +46,7 @@ public sealed class SettingsPanelTests : IDisposable
         Assert.Equal("High", _host.Get<UiText>(General + "/Quality/Value").Text);
         Assert.Equal("60 fps", _host.Get<UiText>(General + "/FrameRateCap/Value").Text);
         Assert.Equal("Windowed", _host.Get<UiText>(General + "/Display/Toggle/Caption").Text);
-        Assert.True(SettingsPanel.AnyOpen);
+        Assert.True(SettingsPanel.AnyOpenIn(_host.Runtime));
     }
 
     [Theory]
@@ -220,7 +220,7 @@ public sealed class SettingsPanelTests : IDisposable
         }
 
         Assert.False(Panel.IsOpen);
-        Assert.False(SettingsPanel.AnyOpen);
+        Assert.False(SettingsPanel.AnyOpenIn(_host.Runtime));
         Assert.Equal((0.7f, "Low"), (_host.Runtime.Audio.MasterVolume, _host.Runtime.Render.QualityName));
         Assert.Equal([Key.LeftShift, Key.RightShift], ControlBindings.Current.KeysOf(ControlAction.Nitro));
         Assert.False(File.Exists(SettingsStore.FilePath));
